@@ -1,0 +1,161 @@
+using System.Numerics;
+
+namespace WobbleDash.Engine.Input;
+
+/// <summary>
+/// Fingers, keys and the Back key, read once a frame from the host's device. The mouse's left button and
+/// each touch point are fingers. The keyboard and gamepad stand in for a finger: Space, Enter or A tap;
+/// Up and Down (arrows, D-pad) drag the way a finger would; Escape or B is Back; P or Start pauses.
+/// </summary>
+public static class Input
+{
+    /// <summary>Scaled units are pixels of a window this tall; other sizes scale to match.</summary>
+    public const float ReferenceHeight = 960f;
+
+    /// <summary>How far the keyboard's Up and Down drag a virtual finger, in reference pixels a second.</summary>
+    public const float KeyDragSpeed = 480f;
+
+    private const int VirtualFingerId = -100;
+
+    private static readonly List<Finger> ActiveFingers = [];
+    private static readonly Dictionary<int, Finger> ById = [];
+    private static readonly List<RawTouch> Raw = [];
+    private static readonly HashSet<Key> Held = [], Previous = [];
+    private static readonly Key[] AllKeys = Enum.GetValues<Key>();
+    private static Vector2 _virtualPos;
+    private static bool _tapPending;
+
+    public static IInputDevice? Device { get; set; }
+
+    /// <summary>Answers whether a screen point is over an interface element; the UI canvas fills it in.</summary>
+    public static Func<Vector2, bool>? OverInterfaceTest { get; set; }
+
+    public static Vector2 ScreenSize { get; private set; } = new(540, 960);
+
+    public static float ScaleFactor => ScreenSize.Y > 0 ? ReferenceHeight / ScreenSize.Y : 1f;
+
+    public static IReadOnlyList<Finger> Fingers => ActiveFingers;
+
+    public static event Action<Finger>? FingerDown;
+    public static event Action<Finger>? FingerUpdate;
+    public static event Action<Finger>? FingerUp;
+
+    public static float WheelDelta { get; private set; }
+
+    /// <summary>The first pointer finger (the mouse), if one is down.</summary>
+    public static Finger? Mouse
+    {
+        get
+        {
+            foreach (var f in ActiveFingers)
+                if (!f.IsVirtual) return f;
+            return null;
+        }
+    }
+
+    public static bool GetKey(Key key) => Held.Contains(key);
+    public static bool GetKeyDown(Key key) => Held.Contains(key) && !Previous.Contains(key);
+    public static bool GetKeyUp(Key key) => !Held.Contains(key) && Previous.Contains(key);
+
+    public static bool BackPressed => GetKeyDown(Key.Escape) || GetKeyDown(Key.GamepadB) || GetKeyDown(Key.Backspace);
+    public static bool PausePressed => GetKeyDown(Key.P) || GetKeyDown(Key.GamepadStart);
+
+    public static bool IsOverInterface(Vector2 screenPosition) => OverInterfaceTest?.Invoke(screenPosition) ?? false;
+
+    /// <summary>Reads the device and raises the finger events. Called first in every frame.</summary>
+    public static void Update()
+    {
+        var device = Device;
+        // Fingers that went up last frame are gone now.
+        for (int i = ActiveFingers.Count - 1; i >= 0; i--)
+        {
+            if (!ActiveFingers[i].Up) continue;
+            ById.Remove(ActiveFingers[i].Index);
+            ActiveFingers.RemoveAt(i);
+        }
+        Previous.Clear();
+        Previous.UnionWith(Held);
+        Held.Clear();
+        Raw.Clear();
+        WheelDelta = 0;
+        if (device is not null)
+        {
+            device.Poll();
+            ScreenSize = device.ScreenSize;
+            device.GetTouches(Raw);
+            foreach (var k in AllKeys)
+                if (k != Key.None && device.IsKeyHeld(k)) Held.Add(k);
+            WheelDelta = device.WheelDelta;
+        }
+        AddVirtualFinger();
+
+        float dt = Time.UnscaledDeltaTime;
+        foreach (var f in ActiveFingers)
+        {
+            f.Down = false;
+            f.LastScreenPosition = f.ScreenPosition;
+            f.Age += dt;
+            f.Set = false;
+        }
+        foreach (var t in Raw)
+        {
+            if (ById.TryGetValue(t.Id, out var f))
+            {
+                f.ScreenPosition = t.Position;
+                f.Set = true;
+                continue;
+            }
+            f = new Finger
+            {
+                Index = t.Id, Set = true, Down = true, ScreenPosition = t.Position, LastScreenPosition = t.Position,
+                StartScreenPosition = t.Position, IsVirtual = t.Id == VirtualFingerId,
+            };
+            f.StartedOverGui = !f.IsVirtual && IsOverInterface(t.Position);
+            ById[t.Id] = f;
+            ActiveFingers.Add(f);
+        }
+        foreach (var f in ActiveFingers)
+            if (!f.Set) f.Up = true;
+
+        for (int i = 0; i < ActiveFingers.Count; i++)
+        {
+            var f = ActiveFingers[i];
+            if (f.Down) FingerDown?.Invoke(f);
+            if (f.Set) FingerUpdate?.Invoke(f);
+            if (f.Up) FingerUp?.Invoke(f);
+        }
+    }
+
+    private static void AddVirtualFinger()
+    {
+        bool tap = GetKeyDown(Key.Space) || GetKeyDown(Key.Enter) || GetKeyDown(Key.GamepadA);
+        bool up = GetKey(Key.Up) || GetKey(Key.GamepadUp), down = GetKey(Key.Down) || GetKey(Key.GamepadDown);
+        bool held = ById.ContainsKey(VirtualFingerId);
+        var centre = ScreenSize * 0.5f;
+        if (up || down)
+        {
+            if (!held) _virtualPos = centre;
+            float step = KeyDragSpeed / ScaleFactor * Time.UnscaledDeltaTime * (up ? -1f : 1f);
+            _virtualPos.Y = Math.Clamp(_virtualPos.Y + step, 0f, ScreenSize.Y);
+            Raw.Add(new RawTouch(VirtualFingerId, _virtualPos));
+        }
+        else if (tap || _tapPending)
+        {
+            // A tap is a press this frame and a release the next one.
+            _tapPending = !_tapPending && !held;
+            if (_tapPending) Raw.Add(new RawTouch(VirtualFingerId, centre));
+        }
+    }
+
+    public static void Reset()
+    {
+        ActiveFingers.Clear();
+        ById.Clear();
+        Held.Clear();
+        Previous.Clear();
+        FingerDown = FingerUpdate = FingerUp = null;
+        OverInterfaceTest = null;
+        _tapPending = false;
+        Device = null;
+    }
+}

@@ -1,0 +1,83 @@
+namespace WobbleDash.Engine;
+
+/// <summary>
+/// Scenes are builders registered by name. <see cref="LoadScene"/> takes effect at the end of the frame:
+/// every root not kept across loads is destroyed, the builder runs, then <see cref="SceneLoaded"/> fires.
+/// </summary>
+public static class SceneManager
+{
+    private static readonly Dictionary<string, Action> Builders = new(StringComparer.Ordinal);
+    private static readonly List<GameObject> RootList = [];
+    private static string? _pending;
+
+    public static string ActiveScene { get; private set; } = "";
+
+    /// <summary>How many scene loads have completed.</summary>
+    public static int LoadCount { get; private set; }
+
+    public static event Action<string>? SceneLoaded;
+
+    public static IReadOnlyList<GameObject> Roots => RootList;
+
+    public static void Register(string name, Action build) => Builders[name] = build;
+
+    public static bool IsRegistered(string name) => Builders.ContainsKey(name);
+
+    public static void LoadScene(string name)
+    {
+        if (!Builders.ContainsKey(name)) throw new ArgumentException($"no scene named '{name}' is registered", nameof(name));
+        _pending = name;
+    }
+
+    public static bool LoadPending => _pending is not null;
+
+    /// <summary>Loads a scene at once (used by hosts for the first scene and by tests).</summary>
+    public static void LoadNow(string name)
+    {
+        LoadScene(name);
+        ApplyPendingLoad();
+    }
+
+    internal static void ApplyPendingLoad()
+    {
+        if (_pending is null) return;
+        var name = _pending;
+        _pending = null;
+        for (int i = RootList.Count - 1; i >= 0; i--)
+        {
+            if (i >= RootList.Count) continue;
+            var root = RootList[i];
+            if (!root.KeepAcrossLoads) Lifecycle.DestroyNow(root);
+        }
+        ActiveScene = name;
+        Builders[name]();
+        LoadCount++;
+        SceneLoaded?.Invoke(name);
+    }
+
+    internal static void Reset()
+    {
+        RootList.Clear();
+        _pending = null;
+        ActiveScene = "";
+        LoadCount = 0;
+        SceneLoaded = null;
+    }
+
+    public static void ClearRegistrations() => Builders.Clear();
+
+    internal static void AddRoot(GameObject go)
+    {
+        if (go.IsDestroyed) return;
+        RootList.Add(go);
+    }
+
+    internal static void RemoveRoot(GameObject go) => RootList.Remove(go);
+    internal static int RootIndexOf(GameObject go) => RootList.IndexOf(go);
+
+    internal static void MoveRoot(GameObject go, int index)
+    {
+        if (!RootList.Remove(go)) return;
+        RootList.Insert(Math.Clamp(index, 0, RootList.Count), go);
+    }
+}

@@ -1,0 +1,104 @@
+namespace WobbleDash.Engine;
+
+/// <summary>
+/// A subsystem that takes part in the frame (physics, tweens, audio). Hooks default to nothing.
+/// Systems run in the order of <see cref="Order"/>, then registration.
+/// </summary>
+public interface IFrameSystem
+{
+    int Order => 0;
+
+    /// <summary>Inside a fixed step, before the behaviours' FixedUpdate (physics-step tweens).</summary>
+    void BeforeFixedUpdate() { }
+
+    /// <summary>Inside a fixed step, after FixedUpdate: the physics step and its contact callbacks.</summary>
+    void AfterFixedUpdate() { }
+
+    /// <summary>After the fixed steps, before Update: game-time and real-time tweens, delayed calls.</summary>
+    void BeforeUpdate() { }
+
+    /// <summary>After LateUpdate and end-of-frame destruction, before drawing.</summary>
+    void EndOfFrame() { }
+
+    /// <summary>Back to a first-start state (tests, a fresh runtime).</summary>
+    void Reset() { }
+}
+
+/// <summary>
+/// One frame of the runtime, in this order: input; up to 8 fixed steps for the accumulated game time
+/// (pending Starts, physics-step tweens, FixedUpdate, physics step and contact callbacks); tweens and
+/// delayed calls; pending Starts; Update; LateUpdate; end-of-frame destruction and scene load.
+/// The host draws afterwards.
+/// </summary>
+public static class FrameLoop
+{
+    private static readonly List<IFrameSystem> Systems = [];
+
+    /// <summary>Called first in every frame; the host's input layer reads its devices here.</summary>
+    public static Action? PollInput { get; set; }
+
+    public static IReadOnlyList<IFrameSystem> RegisteredSystems => Systems;
+
+    public static void AddSystem(IFrameSystem system)
+    {
+        if (Systems.Contains(system)) return;
+        int i = Systems.FindLastIndex(s => s.Order <= system.Order);
+        Systems.Insert(i + 1, system);
+    }
+
+    public static T? GetSystem<T>() where T : class, IFrameSystem
+    {
+        foreach (var s in Systems)
+            if (s is T t) return t;
+        return null;
+    }
+
+    public static void RunFrame(float unscaledDelta)
+    {
+        Time.BeginFrame(unscaledDelta);
+        PollInput?.Invoke();
+
+        int steps = Time.TakeFixedSteps();
+        for (int s = 0; s < steps; s++)
+        {
+            Time.AdvanceFixed();
+            Time.InFixedStep = true;
+            try
+            {
+                Lifecycle.RunPendingStarts();
+                foreach (var sys in Systems) sys.BeforeFixedUpdate();
+                Lifecycle.RunFixedUpdate();
+                foreach (var sys in Systems) sys.AfterFixedUpdate();
+            }
+            finally
+            {
+                Time.InFixedStep = false;
+            }
+        }
+
+        foreach (var sys in Systems) sys.BeforeUpdate();
+        Lifecycle.RunPendingStarts();
+        Lifecycle.RunUpdate();
+        Lifecycle.RunLateUpdate();
+        Lifecycle.FlushDestroys();
+        SceneManager.ApplyPendingLoad();
+        foreach (var sys in Systems) sys.EndOfFrame();
+    }
+
+    /// <summary>Live scene objects (templates' prototypes included), for leak checks.</summary>
+    public static int LiveObjects => Lifecycle.LiveObjects;
+
+    /// <summary>
+    /// Puts the whole runtime back to a first-start state: no objects, no scenes loaded, clocks at zero,
+    /// every system reset. Registrations of scenes and resources are kept.
+    /// </summary>
+    public static void ResetRuntime()
+    {
+        foreach (var root in SceneManager.Roots.ToArray()) Lifecycle.DestroyNow(root);
+        Lifecycle.Reset();
+        SceneManager.Reset();
+        Time.Reset();
+        foreach (var sys in Systems) sys.Reset();
+        PollInput = null;
+    }
+}

@@ -1,0 +1,6 @@
+namespace WobbleDash;
+
+public static class Program
+{
+    public static int Main(string[] args) => 0;
+}
