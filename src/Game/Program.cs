@@ -1,6 +1,64 @@
+using WobbleDash.Engine;
+using WobbleDash.Engine.Hosting;
+
 namespace WobbleDash;
 
+/// <summary>
+/// Entry point: parse the command line, set up the data directory, log and progress store, then run the
+/// game in a window or headless. Exit codes: 0 done, 1 unhandled error, 2 bad arguments.
+/// </summary>
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        var (options, error) = CommandLine.Parse(args);
+        error ??= options is null ? "could not read the command line" : GameMain.Unsupported(options);
+        if (error is not null || options is null)
+        {
+            Console.Error.WriteLine($"WobbleDash: {error}");
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        return Run(options);
+    }
+
+    private static int Run(HostOptions options)
+    {
+        int exitCode = 0;
+        try
+        {
+            GameMain.PrepareProcess(options);
+            var game = new GameMain();
+            if (options.Headless) HeadlessHost.Run(options, game);
+            else WindowHost.Run(options, game);
+        }
+        catch (HostException e)
+        {
+            Log.Error(e.Message);
+            exitCode = 1;
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "unhandled error");
+            exitCode = 1;
+        }
+        finally
+        {
+            if (options.StatsFile is not null)
+            {
+                try { RunStats.Write(options.StatsFile); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Log.Error($"could not write stats to {options.StatsFile}: {e.Message}");
+                    exitCode = exitCode == 0 ? 1 : exitCode;
+                }
+            }
+            Log.CloseFile();
+        }
+        return exitCode;
+    }
 }

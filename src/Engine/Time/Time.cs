@@ -38,7 +38,7 @@ public static class Time
     /// <summary>Frames a second the window host aims for; -1 means uncapped.</summary>
     public static int TargetFrameRate { get; set; } = 60;
 
-    private static float _accumulator;
+    private static double _accumulator;
 
     internal static void BeginFrame(float unscaledDelta)
     {

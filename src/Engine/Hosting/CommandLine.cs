@@ -1,0 +1,119 @@
+using System.Globalization;
+
+namespace WobbleDash.Engine.Hosting;
+
+/// <summary>Parses the command line into <see cref="HostOptions"/>; a problem comes back as a one-line reason.</summary>
+public static class CommandLine
+{
+    public const string Usage = """
+        Usage: WobbleDash [options]
+
+          --headless              no window, no drawing, no sound; a virtual clock at 60 frames a second
+          --autoplay              the built-in player plays the game
+          --levels N              with --autoplay: exit 0 once N levels are won
+          --autoplay-skill P      the built-in player misjudges a gap with probability 1 - P (0..1, default 1)
+          --frames N              exit after N frames
+          --seed N                seed the shared random source
+          --data-dir DIR          keep progress, log, analytics and screenshots in DIR
+          --reset                 start with an empty progress store
+          --config FILE           game configuration overrides (a JSON object)
+          --stats FILE            write run statistics as JSON at exit
+          --screenshot-dir DIR    where PNG captures go (window only)
+          --screenshot-every N    capture every N frames (window only)
+          --gallery DIR           render every character, target, icon and track piece to PNGs, then exit
+          --window WxH            window size (default 540x960)
+          --fullscreen            full screen
+          --uncapped              no frame cap (for measuring)
+          --help                  this text
+        """;
+
+    public static (HostOptions? options, string? error) Parse(IReadOnlyList<string> args)
+    {
+        var o = new HostOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? inlineValue = null;
+            if (arg.StartsWith("--", StringComparison.Ordinal) && arg.Contains('='))
+            {
+                inlineValue = arg[(arg.IndexOf('=') + 1)..];
+                arg = arg[..arg.IndexOf('=')];
+            }
+
+            string Value()
+            {
+                if (inlineValue is not null) return inlineValue;
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new ArgumentException($"{arg} needs a value");
+                return args[++i];
+            }
+
+            try
+            {
+                switch (arg)
+                {
+                    case "--help" or "-h": o.Help = true; break;
+                    case "--headless": o.Headless = true; break;
+                    case "--autoplay": o.Autoplay = true; break;
+                    case "--levels": o.Levels = PositiveInt(arg, Value()); break;
+                    case "--autoplay-skill": o.AutoplaySkill = Fraction(arg, Value()); break;
+                    case "--frames": o.Frames = PositiveInt(arg, Value()); break;
+                    case "--seed": o.Seed = AnyInt(arg, Value()); break;
+                    case "--data-dir": o.DataDir = NonEmpty(arg, Value()); break;
+                    case "--reset": o.Reset = true; break;
+                    case "--config": o.ConfigFile = NonEmpty(arg, Value()); break;
+                    case "--stats": o.StatsFile = NonEmpty(arg, Value()); break;
+                    case "--screenshot-dir": o.ScreenshotDir = NonEmpty(arg, Value()); break;
+                    case "--screenshot-every": o.ScreenshotEvery = PositiveInt(arg, Value()); break;
+                    case "--gallery": o.GalleryDir = NonEmpty(arg, Value()); break;
+                    case "--window": (o.WindowWidth, o.WindowHeight) = Size(arg, Value()); break;
+                    case "--fullscreen": o.Fullscreen = true; break;
+                    case "--uncapped": o.Uncapped = true; break;
+                    default: return (null, $"unknown option '{args[i]}' (see --help)");
+                }
+                if (inlineValue is not null && arg is "--help" or "-h" or "--headless" or "--autoplay" or "--reset" or "--fullscreen" or "--uncapped")
+                    return (null, $"{arg} takes no value");
+            }
+            catch (ArgumentException e)
+            {
+                return (null, e.Message);
+            }
+            o.GivenFlags.Add(arg);
+        }
+        if (o.Levels is not null && !o.Autoplay) return (null, "--levels only works with --autoplay");
+        if (o.GivenFlags.Contains("--autoplay-skill") && !o.Autoplay) return (null, "--autoplay-skill only works with --autoplay");
+        if (o.Headless && (o.ScreenshotDir is not null || o.ScreenshotEvery is not null))
+            return (null, "screenshots need a window; drop --headless");
+        if (o.Headless && o.Fullscreen) return (null, "--fullscreen needs a window; drop --headless");
+        return (o, null);
+    }
+
+    private static int PositiveInt(string flag, string v) =>
+        int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0
+            ? n
+            : throw new ArgumentException($"{flag} takes a whole number above 0, not '{v}'");
+
+    private static int AnyInt(string flag, string v) =>
+        int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)
+            ? n
+            : throw new ArgumentException($"{flag} takes a whole number, not '{v}'");
+
+    private static float Fraction(string flag, string v) =>
+        float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && f is >= 0f and <= 1f
+            ? f
+            : throw new ArgumentException($"{flag} takes a number from 0 to 1, not '{v}'");
+
+    private static string NonEmpty(string flag, string v) =>
+        string.IsNullOrWhiteSpace(v) ? throw new ArgumentException($"{flag} needs a value") : v;
+
+    private static (int, int) Size(string flag, string v)
+    {
+        var parts = v.ToLowerInvariant().Split('x');
+        if (parts.Length == 2 &&
+            int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var w) &&
+            int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var h) &&
+            w is >= 160 and <= 8192 && h is >= 160 and <= 8192)
+            return (w, h);
+        throw new ArgumentException($"{flag} takes WIDTHxHEIGHT between 160 and 8192, such as 540x960, not '{v}'");
+    }
+}

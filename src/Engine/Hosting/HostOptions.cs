@@ -1,0 +1,27 @@
+namespace WobbleDash.Engine.Hosting;
+
+/// <summary>Everything the command line can say. Defaults are a normal windowed game.</summary>
+public sealed class HostOptions
+{
+    public bool Help { get; set; }
+    public bool Headless { get; set; }
+    public bool Autoplay { get; set; }
+    public int? Levels { get; set; }
+    public float AutoplaySkill { get; set; } = 1f;
+    public long? Frames { get; set; }
+    public int? Seed { get; set; }
+    public string? DataDir { get; set; }
+    public bool Reset { get; set; }
+    public string? ConfigFile { get; set; }
+    public string? StatsFile { get; set; }
+    public string? ScreenshotDir { get; set; }
+    public int? ScreenshotEvery { get; set; }
+    public string? GalleryDir { get; set; }
+    public int WindowWidth { get; set; } = 540;
+    public int WindowHeight { get; set; } = 960;
+    public bool Fullscreen { get; set; }
+    public bool Uncapped { get; set; }
+
+    /// <summary>The flags given, in order, so a game can refuse the ones whose feature is not there.</summary>
+    public List<string> GivenFlags { get; } = [];
+}

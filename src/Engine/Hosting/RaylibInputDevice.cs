@@ -1,0 +1,60 @@
+using System.Numerics;
+using Raylib_cs;
+using WobbleDash.Engine.Input;
+
+namespace WobbleDash.Engine.Hosting;
+
+/// <summary>The window's devices: the mouse as finger 0, touch points, the keyboard and the first gamepad.</summary>
+internal sealed class RaylibInputDevice : IInputDevice
+{
+    private static readonly (Key key, KeyboardKey raylib)[] KeyMap =
+    [
+        (Key.Escape, KeyboardKey.Escape), (Key.Space, KeyboardKey.Space), (Key.Enter, KeyboardKey.Enter),
+        (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down), (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right),
+        (Key.P, KeyboardKey.P), (Key.F, KeyboardKey.F), (Key.F11, KeyboardKey.F11), (Key.F12, KeyboardKey.F12),
+        (Key.Backspace, KeyboardKey.Backspace),
+    ];
+
+    private static readonly (Key key, GamepadButton button)[] PadMap =
+    [
+        (Key.GamepadA, GamepadButton.RightFaceDown), (Key.GamepadB, GamepadButton.RightFaceRight),
+        (Key.GamepadStart, GamepadButton.MiddleRight), (Key.GamepadUp, GamepadButton.LeftFaceUp),
+        (Key.GamepadDown, GamepadButton.LeftFaceDown),
+    ];
+
+    private readonly HashSet<Key> _held = [];
+
+    public Vector2 ScreenSize { get; private set; }
+    public float WheelDelta { get; private set; }
+
+    public void Poll()
+    {
+        ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        WheelDelta = Raylib.GetMouseWheelMove();
+        _held.Clear();
+        foreach (var (key, rl) in KeyMap)
+            if (Raylib.IsKeyDown(rl)) _held.Add(key);
+        if (Raylib.IsGamepadAvailable(0))
+        {
+            foreach (var (key, button) in PadMap)
+                if (Raylib.IsGamepadButtonDown(0, button)) _held.Add(key);
+            float stickY = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY);
+            if (stickY < -0.5f) _held.Add(Key.GamepadUp);
+            if (stickY > 0.5f) _held.Add(Key.GamepadDown);
+        }
+    }
+
+    public void GetTouches(List<RawTouch> into)
+    {
+        if (Raylib.IsMouseButtonDown(MouseButton.Left))
+        {
+            into.Add(new RawTouch(0, Raylib.GetMousePosition()));
+            return;
+        }
+        // On a touch screen the first point also drives the mouse, so extra points start at index 1.
+        int count = Raylib.GetTouchPointCount();
+        for (int i = 1; i < count; i++) into.Add(new RawTouch(Raylib.GetTouchPointId(i) + 1, Raylib.GetTouchPosition(i)));
+    }
+
+    public bool IsKeyHeld(Key key) => _held.Contains(key);
+}
