@@ -94,6 +94,9 @@ public class PreferencesStoreTests : IDisposable
             }
             p.Kill();
             p.WaitForExit();
+            // Lines still in the pipe were committed too, before the kill.
+            foreach (var line in p.StandardOutput.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries))
+                if (int.TryParse(line, out var v)) reported = v;
 
             PreferencesStore.Open(PrefsPath);
             int stored = PreferencesStore.GetInt("counter");
