@@ -9,11 +9,14 @@ namespace WobbleDash.Engine.Input;
 /// </summary>
 public static class Input
 {
-    /// <summary>Scaled units are pixels of a window this tall; other sizes scale to match.</summary>
-    public const float ReferenceHeight = 960f;
+    /// <summary>
+    /// The window's height in scaled units, whatever its size in pixels. The game's drag divisor (about 65)
+    /// then makes a drag over a fifth of the window sweep the body's whole shape range (1.7 × 65 ≈ 550 / 5).
+    /// </summary>
+    public const float ReferenceHeight = 550f;
 
-    /// <summary>How far the keyboard's Up and Down drag a virtual finger, in reference pixels a second.</summary>
-    public const float KeyDragSpeed = 480f;
+    /// <summary>How fast the keyboard's Up and Down drag the virtual finger, in scaled units a second.</summary>
+    public const float KeyDragSpeed = 220f;
 
     private const int VirtualFingerId = -100;
 

@@ -27,7 +27,7 @@ public class InputTests
         TestRuntime.Step();
         var f = Assert.Single(WobbleDash.Engine.Input.Input.Fingers);
         Assert.Equal(new Vector2(0, -48), f.ScreenDelta);
-        Assert.Equal(new Vector2(0, -48), f.ScaledDelta); // 960 tall is the reference size
+        Assert.Equal(-48f * 550f / 960f, f.ScaledDelta.Y, 3);
         _device.Release();
         TestRuntime.Step();
         TestRuntime.Step();
@@ -43,7 +43,8 @@ public class InputTests
         TestRuntime.Step();
         _device.Move(new Vector2(0, 900));
         TestRuntime.Step();
-        Assert.Equal(-50f, WobbleDash.Engine.Input.Input.Fingers[0].ScaledDelta.Y, 3);
+        // The same fraction of a bigger window is the same scaled movement.
+        Assert.Equal(-100f * 550f / 1920f, WobbleDash.Engine.Input.Input.Fingers[0].ScaledDelta.Y, 3);
     }
 
     [Fact]
