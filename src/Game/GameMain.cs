@@ -7,7 +7,7 @@ namespace WobbleDash;
 public sealed class GameMain : IGame
 {
     /// <summary>Flags the command line knows whose feature this build does not have yet.</summary>
-    private static readonly string[] NotYetAvailable = ["--autoplay", "--gallery", "--config"];
+    private static readonly string[] NotYetAvailable = ["--autoplay", "--gallery"];
 
     public bool Finished => false;
 
@@ -34,6 +34,7 @@ public sealed class GameMain : IGame
         }
         if (options.Seed is { } seed) RandomSource.SetSeed(seed);
         EngineSystems.InstallAll();
+        GameServices.Start(options.ConfigFile);
     }
 
     public void Start(HostOptions options)

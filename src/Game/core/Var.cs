@@ -1,0 +1,228 @@
+using System.Text.Json;
+using WobbleDash.Engine;
+
+namespace WobbleDash;
+
+/// <summary>
+/// The player's progress, read and written straight through the preferences store under fixed keys.
+/// Nothing is cached: every read sees the last write, and every write is on disk before it returns.
+/// The screen-transition helpers of this class live with the screens.
+/// </summary>
+public static partial class Var
+{
+    public enum TARGET_TYPE
+    {
+        CAKE = 0, WATERMELON = 1, ICE_CREAM = 2, APPLE = 3, CHERRY = 4, BLACKBERRY = 5, DONUT = 6, COCONUTDRINK = 7,
+        BANANA = 8, CAN = 9, CUPCAKE = 10, PEAR = 11, LOLLYPOP = 12, SLUSHY = 13, STRAWBERRY = 14,
+    }
+
+    public enum OBSTACLE_COLOR_TYPE { PURPLE_WHITE = 0, GOLD = 1 }
+
+    public enum CHARACTER_PAGE_TYPE { NONE = 0, JELLY = 1, ANIMALS = 2, HEROES = 3, LEGENDARY = 4 }
+
+    public const int firstGemRushLevel = 1;
+    public const int lastGemRushLevel = 5;
+    public const int maxTokenCount = 3;
+
+    public const string catchTarget1 = "catch_1";
+    public const string catchTarget2 = "catch_2";
+    public const string catchTarget3 = "catch_3";
+    public const string catchTarget4 = "catch_4";
+
+    // The social pages are settings (assets/settings.json), not code; these are what the file says.
+    public static string quorvel_fb => GameSettings.Current.quorvel_fb;
+    public static string tindra_fb => GameSettings.Current.tindra_fb;
+    public static string quorvel_instagram => GameSettings.Current.quorvel_instagram;
+    public static string tindra_instagram => GameSettings.Current.tindra_instagram;
+
+    private const string LevelKey = "level";
+    private const string RubiesKey = "rubie_count";
+    private const string GameoversKey = "gameover_in_a_row";
+    private const string DifficultyKey = "game_diff";
+    private const string TargetDifficultyKey = "target_catched_in_a_row";
+    private const string TargetToCatchIdKey = "target_to_catch_id";
+    private const string SelectedCharacterKey = "selected_character";
+    private const string LevelDataKey = "level_data";
+    private const string NewUserKey = "new_user";
+    private const string GemRushLevelKey = "gem_rush_level";
+    private const string VibrateKey = "vibrate_on";
+    private const string RateUsShownKey = "rate_us_shown";
+    private const string BestScoreKey = "best_score";
+    private const string TokenCountKey = "token_count";
+    private const string TokenCooldownKey = "token_cooldown";
+    private const string ChestCooldownKey = "chest_cooldown";
+    private const string CharactersKey = "characters";
+    private const string PreviousProgressKey = "previous_progress";
+
+    private static ZentrikGameConfig Config => Zentrik.gameConfig;
+
+    // ----- level -----
+
+    public static int GetLevel() => PreferencesStore.GetInt(LevelKey, 0);
+    public static void SetLevel(int level) => PreferencesStore.SetInt(LevelKey, level);
+
+    // ----- gems -----
+
+    public static int GetRubies() => PreferencesStore.GetInt(RubiesKey, 0);
+    public static void AddRubies(int count) => PreferencesStore.SetInt(RubiesKey, GetRubies() + count);
+
+    /// <summary>No lower bound: callers check the balance before they spend.</summary>
+    public static void RemoveRubies(int count) => PreferencesStore.SetInt(RubiesKey, GetRubies() - count);
+
+    // ----- failure streak and difficulty -----
+
+    public static int getGameoversInARow() => PreferencesStore.GetInt(GameoversKey, 0);
+    public static void setGameOversInARow(int g) => PreferencesStore.SetInt(GameoversKey, Math.Clamp(g, 0, 5));
+
+    public static float getDifficulty() => PreferencesStore.GetFloat(DifficultyKey, Config.adaptive_diffculty_player_start);
+
+    /// <summary>Stored as given; the level outcome flow keeps it within 0.8..1.5.</summary>
+    public static void setDifficulty(float value) => PreferencesStore.SetFloat(DifficultyKey, value);
+
+    public static float getTargetDifficulty() => PreferencesStore.GetFloat(TargetDifficultyKey, 1f);
+    public static void setTargetDifficulty(float value) => PreferencesStore.SetFloat(TargetDifficultyKey, value);
+
+    public static float getCalculatedSpeed() => Config.player_speed_default;
+
+    // ----- catch cycle -----
+
+    public static int getCurrentTargetToCatchId() => PreferencesStore.GetInt(TargetToCatchIdKey, 0);
+    public static void setCurrentTargetToCatchId(int id) => PreferencesStore.SetInt(TargetToCatchIdKey, id);
+
+    public static void SetCatchOrder(TARGET_TYPE c1, TARGET_TYPE c2, TARGET_TYPE c3, TARGET_TYPE boss)
+    {
+        PreferencesStore.SetInt(catchTarget1, (int)c1);
+        PreferencesStore.SetInt(catchTarget2, (int)c2);
+        PreferencesStore.SetInt(catchTarget3, (int)c3);
+        PreferencesStore.SetInt(catchTarget4, (int)boss);
+    }
+
+    /// <summary>A new array each call: the three ordinary targets of the cycle, then its boss.</summary>
+    public static TARGET_TYPE[] GetCatchOrder() =>
+    [
+        (TARGET_TYPE)PreferencesStore.GetInt(catchTarget1, (int)TARGET_TYPE.CHERRY),
+        (TARGET_TYPE)PreferencesStore.GetInt(catchTarget2, (int)TARGET_TYPE.WATERMELON),
+        (TARGET_TYPE)PreferencesStore.GetInt(catchTarget3, (int)TARGET_TYPE.ICE_CREAM),
+        (TARGET_TYPE)PreferencesStore.GetInt(catchTarget4, (int)TARGET_TYPE.CAKE),
+    ];
+
+    // ----- character -----
+
+    public static void SetSelectedCharacter(Character.Type type) => PreferencesStore.SetInt(SelectedCharacterKey, (int)type);
+
+    /// <summary>
+    /// The stored selection when the catalogue knows it, else the initial character (the stored value is
+    /// left as it is). Ownership is not checked. Before the catalogue exists, any defined type counts.
+    /// </summary>
+    public static int GetSelectedCharacter()
+    {
+        int stored = PreferencesStore.GetInt(SelectedCharacterKey, 0);
+        var catalogue = GameResources.Instance;
+        bool known = catalogue is not null
+            ? catalogue.charactersMap.ContainsKey((Character.Type)stored)
+            : Enum.IsDefined((Character.Type)stored);
+        if (known) return stored;
+        return (int)(catalogue?.GetInitialCharacter() ?? Character.Type.RedGuy);
+    }
+
+    public static Character.Type GetSelectedCharacterType() => (Character.Type)GetSelectedCharacter();
+
+    // ----- level layout -----
+
+    public static bool HasLevelData() => PreferencesStore.HasKey(LevelDataKey);
+    public static string GetLevelData() => PreferencesStore.GetString(LevelDataKey, "");
+    public static void SetLevelData(string data) => PreferencesStore.SetString(LevelDataKey, data);
+    public static void ClearLevelData() => PreferencesStore.DeleteKey(LevelDataKey);
+
+    // ----- gem rush -----
+
+    public static int GetGemRushLevel() => PreferencesStore.GetInt(GemRushLevelKey, firstGemRushLevel);
+    public static void SetGemRushLevel(int level) => PreferencesStore.SetInt(GemRushLevelKey, level);
+
+    /// <summary>
+    /// Whether level number <paramref name="levelToCheck"/> (counted from 1; 0 means the level about to be
+    /// played) is a gem rush level: the first one, then every <c>gem_rush_level_offset</c> levels.
+    /// An offset of 0 leaves only the first; an offset of −1 makes every level one.
+    /// </summary>
+    public static bool IsGemRushLevel(int levelToCheck = 0)
+    {
+        if (levelToCheck == 0) levelToCheck = GetLevel() + 1;
+        int first = Config.gem_rush_level_first;
+        int offset = Config.gem_rush_level_offset;
+        if (levelToCheck == first) return true;
+        if (offset == 0) return false; // a zero spacing means "no repeats", not a division by zero
+        return (levelToCheck + first) % offset == 0 && levelToCheck > offset;
+    }
+
+    // ----- settings and flags -----
+
+    public static void SetVibrate(int value) => PreferencesStore.SetInt(VibrateKey, value);
+    public static bool GetVibrateEnabled() => PreferencesStore.GetInt(VibrateKey, 1) != 0 && Config.haptic_enabled == 1;
+
+    public static void SetRateUsShown(int value) => PreferencesStore.SetInt(RateUsShownKey, value);
+    public static bool GetRateUsShown() => PreferencesStore.GetInt(RateUsShownKey, 0) != 0;
+
+    public static int IsNewUser() => PreferencesStore.GetInt(NewUserKey, 0);
+    public static void SetNewUser() => PreferencesStore.SetInt(NewUserKey, 1);
+
+    // ----- score -----
+
+    public static int GetBestScore() => PreferencesStore.GetInt(BestScoreKey, 0);
+
+    public static void SetBestScore(int score)
+    {
+        if (score > GetBestScore()) PreferencesStore.SetInt(BestScoreKey, score);
+    }
+
+    // ----- tokens and chest -----
+
+    public static int GetTokenCount() => PreferencesStore.GetInt(TokenCountKey, 0);
+    public static void SetTokenCount(int n) => PreferencesStore.SetInt(TokenCountKey, Math.Min(n, maxTokenCount));
+
+    public static int GetTokenCooldown() => PreferencesStore.GetInt(TokenCooldownKey, 0);
+    public static void SetTokenCooldown(int n) => PreferencesStore.SetInt(TokenCooldownKey, n);
+
+    public static int GetChestCooldown() => PreferencesStore.GetInt(ChestCooldownKey, Config.chest_offer_after_levels);
+    public static void SetChestCooldown(int n) => PreferencesStore.SetInt(ChestCooldownKey, n);
+
+    // ----- characters data, previous progress, social rewards -----
+
+    public static string GetCharactersData() => PreferencesStore.GetString(CharactersKey, "");
+    public static void SetCharactersData(string text) => PreferencesStore.SetString(CharactersKey, text);
+
+    public static float GetPreviousProgress() => PreferencesStore.GetFloat(PreviousProgressKey, 0f);
+    public static void SetPreviousProgress(float value) => PreferencesStore.SetFloat(PreviousProgressKey, value);
+
+    public static void SetSocialRewarded(SocialButton.SocialAction type, int state) => PreferencesStore.SetInt(type.ToString(), state);
+    public static int GetSocialRewarded(SocialButton.SocialAction type) => PreferencesStore.GetInt(type.ToString(), 0);
+
+    // ----- publisher services -----
+
+    /// <summary>Off the phone every placement counts as ready, so the screens can be exercised on the desktop.</summary>
+    public static bool IsVideoRewardAvailable(string placement) => !IsMobile() || Zentrik.isRewardedAvailable(placement);
+
+    // ----- JSON -----
+
+    private static readonly JsonSerializerOptions JsonOptions = new() { IncludeFields = true };
+
+    /// <summary>
+    /// Parses <paramref name="text"/> into a new <typeparamref name="T"/> and calls
+    /// <paramref name="fallback"/>(result, true). If the parse or that call fails, parses "{}" instead (a
+    /// record with every field at its default) and calls <paramref name="fallback"/>(result, false).
+    /// </summary>
+    public static T ParseJson<T>(string? text, Action<T, bool>? fallback) where T : class, new()
+    {
+        try
+        {
+            var result = JsonSerializer.Deserialize<T>(text ?? "", JsonOptions) ?? throw new JsonException("the text holds null");
+            fallback?.Invoke(result, true);
+            return result;
+        }
+        catch (Exception)
+        {
+            var empty = JsonSerializer.Deserialize<T>("{}", JsonOptions) ?? new T();
+            fallback?.Invoke(empty, false);
+            return empty;
+        }
+    }
+}

@@ -1,0 +1,65 @@
+using System.Text.Json;
+using WobbleDash.Engine;
+
+namespace WobbleDash;
+
+/// <summary>
+/// The texts of one language from assets/locale/&lt;language&gt;.json: a flat JSON object of key → text.
+/// A language without a table uses the English one.
+/// </summary>
+public sealed class LocaleTable
+{
+    private readonly Dictionary<string, string> _texts = new(StringComparer.Ordinal);
+
+    public string Language { get; private set; } = "en";
+
+    public static string Folder => Path.Combine(Application.ContentDirectory, "assets", "locale");
+
+    public string? Get(string key) => _texts.TryGetValue(key, out var t) && t.Length > 0 ? t : null;
+
+    public int Count => _texts.Count;
+
+    public static LocaleTable Empty() => new();
+
+    /// <summary>The table of <paramref name="language"/> (a code such as "en" or "de") from <paramref name="folder"/>.</summary>
+    public static LocaleTable Load(string language, string? folder = null)
+    {
+        folder ??= Folder;
+        var table = new LocaleTable();
+        // The code comes from the environment: only plain letter codes become part of a file name.
+        if (string.IsNullOrEmpty(language) || language.Length > 8 || !language.All(char.IsAsciiLetterLower)) language = "en";
+        var path = Path.Combine(folder, language + ".json");
+        if (!File.Exists(path))
+        {
+            language = "en";
+            path = Path.Combine(folder, "en.json");
+        }
+        table.Language = language;
+        if (!File.Exists(path)) return table;
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the top level is not an object");
+            foreach (var p in doc.RootElement.EnumerateObject())
+            {
+                if (p.Value.ValueKind == JsonValueKind.String) table._texts[p.Name] = p.Value.GetString()!;
+                else Log.Warning($"texts {path}: key '{p.Name}' is not a text; the game's own wording is used");
+            }
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"texts {path} unreadable ({e.Message}); the game's own wording is used");
+        }
+        return table;
+    }
+
+    /// <summary>The code of a language name as the set-up record gives it ("English" → "en").</summary>
+    public static string CodeOf(string languageName) => languageName.Trim().ToLowerInvariant() switch
+    {
+        "english" => "en", "german" => "de", "french" => "fr", "spanish" => "es", "italian" => "it",
+        "portuguese" => "pt", "russian" => "ru", "polish" => "pl", "dutch" => "nl", "turkish" => "tr",
+        "japanese" => "ja", "korean" => "ko", "chinese" => "zh",
+        var other when other.Length is 2 or 3 => other,
+        _ => "en",
+    };
+}
