@@ -1,4 +1,5 @@
 using WobbleDash.Engine;
+using WobbleDash.Engine.Hosting;
 
 namespace WobbleDash;
 
@@ -26,6 +27,7 @@ public static class GameServices
     /// </summary>
     public static void ResetForTests()
     {
+        EngineSystems.InstallAll();
         FrameLoop.ResetRuntime();
         PreferencesStore.OpenInMemory();
         ActionSystem.ResetListeners();
