@@ -10,5 +10,6 @@ public static class EngineSystems
         if (_installed) return;
         _installed = true;
         // One line per subsystem, in frame order (physics before tweens; see FrameLoop).
+        FrameLoop.AddSystem(new Tweening.TweenSystem());
     }
 }
