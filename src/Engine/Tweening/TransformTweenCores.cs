@@ -208,7 +208,8 @@ internal sealed class PunchTween : TweenCore
 
     private Vector3 _start;
 
-    internal override Ease DefaultEase => Ease.OutQuad;
+    // The swings themselves are the shape; an out-quad on top would rush the first swing past unseen.
+    internal override Ease DefaultEase => Ease.Linear;
 
     protected override void Capture() => _start = Property switch
     {

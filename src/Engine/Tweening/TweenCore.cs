@@ -171,6 +171,14 @@ internal abstract class TweenCore
         {
             loop = (int)Math.Floor(active / Duration);
             t = active - (double)loop * Duration;
+            // Frame times that sum to a cycle boundary give the end of that cycle, not a sliver of the next,
+            // so a yoyo shows its exact end value at the turn.
+            if (t > Duration - EndSlack) t = Duration;
+            else if (t < EndSlack && loop > 0)
+            {
+                loop--;
+                t = Duration;
+            }
         }
 
         if (loop != Loop)
