@@ -4,6 +4,7 @@ namespace WobbleDash.Engine.Tweening;
 /// A handle to a timeline of tweens, callbacks and waits (<see cref="Tween.Sequence"/>). Build it in the
 /// same frame it was made: once it has started playing, its timeline is fixed and further additions are
 /// ignored. A tween added to a sequence stops running on its own; infinite loops inside play once.
+/// Give a tween its delay and loops before adding it: its place on the timeline is measured then.
 /// </summary>
 public readonly struct Sequence : ITweenHandle, IEquatable<Sequence>
 {

@@ -99,7 +99,9 @@ internal sealed class SequenceCore : TweenCore
                 var child = Children[i];
                 double local = time - Starts[i];
                 if (!child.Started || local >= child.FullDuration) continue;
-                child.Goto(Math.Max(local, 0));
+                // An instant (a callback) is not played backwards, only made due again for the next pass forwards.
+                if (child.FullDuration > 0) child.Goto(Math.Max(local, 0));
+                child.Completed = false;
             }
         }
     }

@@ -3,7 +3,9 @@ using System.Numerics;
 namespace WobbleDash.Engine.Tweening;
 
 // Making tweens that are not tied to a transform: values through a getter and setter, free-running
-// values, sequences and delayed calls.
+// values, sequences and delayed calls. A getter/setter tween knows nothing of the object behind the
+// lambdas: bind it with SetTarget(component) so that it can be killed by that object and stops by
+// itself once the object is destroyed.
 public readonly partial struct Tween
 {
     public static Tween To(Func<float> getter, Action<float> setter, float endValue, float duration) =>

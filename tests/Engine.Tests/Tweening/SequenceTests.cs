@@ -77,6 +77,17 @@ public class SequenceTests
     }
 
     [Fact]
+    public void Callbacks_fire_on_every_pass_forwards_of_a_yoyo_sequence()
+    {
+        int calls = 0;
+        Tween.Sequence().AppendInterval(0.25f).AppendCallback(() => calls++).AppendInterval(0.25f).SetLoops(4, LoopType.Yoyo);
+        TestRuntime.Run(0.75f);
+        Assert.Equal(1, calls);
+        TestRuntime.Run(1.25f);
+        Assert.Equal(2, calls);
+    }
+
+    [Fact]
     public void A_moving_yoyo_inside_an_endless_sequence_with_a_wait_repeats()
     {
         // Four moves back and forth, then a wait; the whole forever, after a short delay.
