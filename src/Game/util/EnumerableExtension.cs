@@ -19,7 +19,15 @@ public static class EnumerableExtension
     public static IEnumerable<T> PickRandom<T>(this IEnumerable<T> source, int count) => source.Shuffle().Take(count);
 
     /// <summary>One uniformly random element. An empty source is a programming error and throws.</summary>
-    public static T PickRandom<T>(this IEnumerable<T> source) => source.PickRandom(1).Single();
+    public static T PickRandom<T>(this IEnumerable<T> source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        // The same distribution as the first element of a shuffle, for one draw instead of a sort:
+        // the level builder picks a piece per obstacle.
+        var list = source as IReadOnlyList<T> ?? source.ToArray();
+        if (list.Count == 0) throw new InvalidOperationException("PickRandom needs at least one element");
+        return list[RandomSource.Range(0, list.Count)];
+    }
 
     private static UInt128 RandomKey()
     {

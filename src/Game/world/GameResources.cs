@@ -178,12 +178,19 @@ public sealed partial class GameResources : Behaviour
         foreach (var key in randomOptions.Keys)
         {
             if (precise.Contains(key)) continue;
-            if (excludes is not null && excludes.Any(e => !string.IsNullOrEmpty(e) && key.Contains(e, StringComparison.OrdinalIgnoreCase))) continue;
-            candidates.Add(key);
+            if (!ContainsAny(key, excludes)) candidates.Add(key);
         }
         if (candidates.Count > 0) return candidates.PickRandom();
         Log.Error("Didin't find anything!");
         return GetRandomKey();
+    }
+
+    private static bool ContainsAny(string key, List<string>? excludes)
+    {
+        if (excludes is null) return false;
+        foreach (var e in excludes)
+            if (!string.IsNullOrEmpty(e) && key.Contains(e, StringComparison.OrdinalIgnoreCase)) return true;
+        return false;
     }
 
     /// <summary>Any eligible key, uniformly; "" (logged) when no eligible piece exists at all.</summary>
