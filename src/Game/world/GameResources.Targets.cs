@@ -85,7 +85,9 @@ public sealed partial class GameResources
     public void SaveNewCatchList()
     {
         var current = Var.GetCatchOrder();
-        var boss = bosses.Where(b => !current.Contains(b)).PickRandom();
+        var fresh = bosses.Where(b => !current.Contains(b)).ToList();
+        // Only an edited save can hold every boss at once; any boss then beats failing the catch.
+        var boss = fresh.Count > 0 ? fresh.PickRandom() : bosses.PickRandom();
         var others = Enum.GetValues<Var.TARGET_TYPE>().Order().Where(t => !current.Contains(t) && !bosses.Contains(t)).Shuffle().ToList();
         Var.SetCatchOrder(others[0], others[1], others[2], boss);
     }

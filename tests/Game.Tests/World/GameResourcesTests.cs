@@ -179,6 +179,17 @@ public class GameResourcesTests
     }
 
     [Fact]
+    public void A_saved_order_edited_to_hold_every_boss_still_gets_a_new_cycle()
+    {
+        Var.SetCatchOrder(Var.TARGET_TYPE.CAKE, Var.TARGET_TYPE.COCONUTDRINK, Var.TARGET_TYPE.SLUSHY, Var.TARGET_TYPE.STRAWBERRY);
+        var r = Services.Catalogue();
+        r.SaveNewCatchList();
+        var order = Var.GetCatchOrder();
+        Assert.Contains(order[3], r.bosses);
+        Assert.DoesNotContain(order.Take(3), t => r.bosses.Contains(t));
+    }
+
+    [Fact]
     public void With_a_cycle_of_two_the_cycle_is_the_third_target_and_the_boss()
     {
         Zentrik.gameConfig.target_object_reward_requirement = 2;
