@@ -11,5 +11,6 @@ public static class EngineSystems
         _installed = true;
         // One line per subsystem, in frame order (physics before tweens; see FrameLoop).
         FrameLoop.AddSystem(new Tweening.TweenSystem());
+        Audio.AudioDevice.Install();
     }
 }
