@@ -27,6 +27,8 @@ public static class Synthesiser
 
         if (recipe.EchoDelay > 0f) AddEcho(buffer, (int)(recipe.EchoDelay * sampleRate), Math.Clamp(recipe.EchoMix, 0f, 0.9f));
 
+        // The offset goes before the edge fades, so the first and last samples are truly silent.
+        RemoveOffset(buffer);
         var samples = new float[count];
         if (recipe.Loop)
         {
@@ -49,7 +51,6 @@ public static class Synthesiser
             }
         }
 
-        RemoveOffset(samples);
         Normalise(samples, Math.Clamp(recipe.Volume, 0f, 0.98f));
         return samples;
     }
