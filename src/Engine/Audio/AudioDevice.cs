@@ -12,6 +12,7 @@ public static class AudioDevice
     internal static readonly Mixer Mixer = new();
     private static IAudioBackend _backend = new SilentAudioBackend(Mixer, "no sound device opened (headless run)", announced: false);
     private static bool _installed;
+    private static readonly List<AudioClip> WarmUpLater = [];
 
     public static bool IsSilent => _backend.IsSilent;
 
@@ -69,6 +70,8 @@ public static class AudioDevice
         Mixer.Clear();
         _backend = device;
         Log.Info("sound: device open");
+        Prepare(WarmUpLater);
+        WarmUpLater.Clear();
         return true;
     }
 
@@ -82,12 +85,16 @@ public static class AudioDevice
     }
 
     /// <summary>
-    /// Renders clips ahead of their first play, on a worker thread, when a device is open (a silent run
-    /// never needs their samples).
+    /// Renders clips ahead of their first play on a worker thread once a device is open; before that
+    /// they wait for <see cref="Open"/>, and a run that stays silent never renders them.
     /// </summary>
     public static void Prepare(IEnumerable<AudioClip> clips)
     {
-        if (_backend.IsSilent) return;
+        if (_backend.IsSilent)
+        {
+            if (!Application.IsHeadless) WarmUpLater.AddRange(clips);
+            return;
+        }
         var pending = clips.Where(c => !c.IsRendered).ToArray();
         if (pending.Length == 0) return;
         ThreadPool.QueueUserWorkItem(_ =>
@@ -109,6 +116,7 @@ public static class AudioDevice
         public void Reset()
         {
             Mixer.Clear();
+            WarmUpLater.Clear();
             ClipStarted = null;
         }
     }

@@ -150,11 +150,14 @@ public sealed class SoundSingleton : Behaviour
         return null;
     }
 
-    /// <summary>Takes the catalogue's clips when the scene gave this manager none.</summary>
+    /// <summary>Takes the catalogue's clips when the scene gave this manager none (the folder itself before a catalogue exists).</summary>
     public void UpdateSounds()
     {
         if (audioSources is { Length: > 0 }) return;
-        audioSources = [.. Resources.LoadAll<AudioClip>(SoundLibrary.Folder)];
+        var catalogue = GameResources.Instance;
+        audioSources = IsAlive(catalogue)
+            ? [.. catalogue!.sounds.OfType<AudioClip>()]
+            : [.. Resources.LoadAll<AudioClip>(SoundLibrary.Folder)];
     }
 
     private void ReopenIntervals()
@@ -171,5 +174,5 @@ public sealed class SoundSingleton : Behaviour
 
     private AudioSource? ChannelAt(string child) => Transform.Find(child)?.GameObject.GetComponent<AudioSource>();
 
-    private static bool SoundsAllowedByConfig() => AudioSettings.SoundsEnabled() == 1;
+    private static bool SoundsAllowedByConfig() => Zentrik.gameConfig.sounds_enabled == 1;
 }

@@ -1,5 +1,3 @@
-using WobbleDash.Engine;
-
 namespace WobbleDash;
 
 /// <summary>
@@ -9,16 +7,10 @@ namespace WobbleDash;
 /// </summary>
 public static class Taptic
 {
-    public const string VibrateKey = "vibrate_on";
-
     public static bool IsSupported() => HapticFeedbackAndroid.IsSupported();
 
     public static void Trigger(int power)
     {
-        if (IsSupported() && VibrateEnabled()) HapticFeedbackAndroid.Execute(power);
+        if (IsSupported() && Var.GetVibrateEnabled()) HapticFeedbackAndroid.Execute(power);
     }
-
-    // The player's switch counts only while the configuration allows vibration at all.
-    private static bool VibrateEnabled() =>
-        PreferencesStore.GetInt(VibrateKey, 1) != 0 && AudioSettings.HapticEnabled() == 1;
 }

@@ -18,6 +18,7 @@ public static class GameServices
     {
         ZentrikApp.init();
         if (configFile is not null) Zentrik.ApplyConfigFile(configFile);
+        SoundLibrary.Register();
     }
 
     /// <summary>
@@ -36,5 +37,6 @@ public static class GameServices
         Zentrik.ResetForTests();
         TrackApplicationLoaded.alreadyTracked = false;
         GemRushMission.ResetForTests();
+        HapticFeedbackAndroid.Reset();
     }
 }

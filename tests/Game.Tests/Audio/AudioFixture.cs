@@ -1,6 +1,5 @@
 using WobbleDash.Engine;
 using WobbleDash.Engine.Audio;
-using WobbleDash.Engine.Hosting;
 
 namespace WobbleDash.Tests.Audio;
 
@@ -11,11 +10,7 @@ internal sealed class AudioFixture : IDisposable
 
     public AudioFixture()
     {
-        EngineSystems.InstallAll();
-        FrameLoop.ResetRuntime();
-        PreferencesStore.OpenInMemory();
-        AudioSettings.Reset();
-        HapticFeedbackAndroid.Reset();
+        GameServices.ResetForTests();
         AudioDevice.ClipStarted += (_, clip) => Played.Add(clip.Name);
     }
 
@@ -42,8 +37,7 @@ internal sealed class AudioFixture : IDisposable
 
     public void Dispose()
     {
-        FrameLoop.ResetRuntime();
+        GameServices.ResetForTests();
         Resources.Clear();
-        AudioSettings.Reset();
     }
 }

@@ -89,7 +89,7 @@ public class SoundSingletonTests
     public void With_sound_off_in_the_configuration_nothing_plays_whatever_the_setting_says()
     {
         using var f = new AudioFixture();
-        AudioSettings.SoundsEnabled = () => 0;
+        Zentrik.gameConfig.sounds_enabled = 0;
         PreferencesStore.SetInt("sound_enabled", 1);
         var manager = f.CreateManager(AudioFixture.Book(null, Names));
 

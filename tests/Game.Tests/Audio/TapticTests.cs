@@ -61,7 +61,7 @@ public class TapticTests
         var phone = new FakePhone(viewEnabled);
         HapticFeedbackAndroid.Bridge = phone;
         if (vibrateOn is { } v) PreferencesStore.SetInt("vibrate_on", v);
-        AudioSettings.HapticEnabled = () => hapticEnabled;
+        Zentrik.gameConfig.haptic_enabled = hapticEnabled;
 
         Taptic.Trigger(1);
 
