@@ -10,6 +10,7 @@ public static class EngineSystems
         if (_installed) return;
         _installed = true;
         // One line per subsystem, in frame order (physics before tweens; see FrameLoop).
+        FrameLoop.AddSystem(Engine.Physics.PhysicsSystem.Instance);
         FrameLoop.AddSystem(new Tweening.TweenSystem());
         Audio.AudioDevice.Install();
     }
