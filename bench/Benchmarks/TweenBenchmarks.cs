@@ -18,6 +18,10 @@ public class TweenBenchmarks
 
     private readonly float[] _values = new float[RunningTweens];
 
+    /// <summary>Off: the same objects with no tweens, the frame's own cost to subtract.</summary>
+    [Params(true, false)]
+    public bool WithTweens { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
@@ -27,6 +31,11 @@ public class TweenBenchmarks
         for (int i = 0; made < RunningTweens; i++)
         {
             var t = new GameObject("t" + i).Transform;
+            if (!WithTweens)
+            {
+                made += i % 5 is 3 or 4 ? 2 : 1;
+                continue;
+            }
             switch (i % 5)
             {
                 case 0:

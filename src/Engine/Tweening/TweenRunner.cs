@@ -83,13 +83,14 @@ internal static class TweenRunner
 
     private static void Step(TweenCore core, float deltaTime)
     {
-        if (core.Paused) return;
         if (core.TargetGone)
         {
-            // The object went away with its scene or a Destroy: stop without running anyone's callbacks.
+            // The object went away with its scene or a Destroy: stop without running anyone's callbacks
+            // (paused ones too, or they would wait for ever on an object that is gone).
             End(core, notify: false);
             return;
         }
+        if (core.Paused) return;
         if (deltaTime <= 0f && core.Started) return;
 
         core.Elapsed += deltaTime;

@@ -74,13 +74,16 @@ public class TweenClockTests
         var seq = Tween.Sequence().AppendInterval(0.1f).Append(child.Transform.TweenScale(2f, 1f)).OnComplete(() => called = true);
         float field = 0;
         var bound = Tween.To(() => field, x => field = x, 1f, 1f).SetTarget(go);
+        var paused = go.Transform.TweenScale(3f, 1f);
         TestRuntime.Run(0.25f);
+        paused.Pause();
 
         GameObject.Destroy(go);
         TestRuntime.Run(1.5f);
         Assert.False(move.IsActive);
         Assert.False(seq.IsActive);
         Assert.False(bound.IsActive);
+        Assert.False(paused.IsActive);
         Assert.False(called);
         Assert.Empty(capture.Errors);
         Assert.Equal(0, Tween.ActiveCount);
