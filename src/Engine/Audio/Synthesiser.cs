@@ -4,6 +4,7 @@ namespace WobbleDash.Engine.Audio;
 public static class Synthesiser
 {
     private const float EdgeFade = 0.004f;
+    private static readonly float SemitoneLog = MathF.Log(2f) / 12f;
 
     /// <summary>A clip that renders the recipe the first time its samples are needed.</summary>
     public static AudioClip Create(SoundRecipe recipe, int sampleRate = AudioClip.DefaultSampleRate)
@@ -66,7 +67,7 @@ public static class Synthesiser
         float duty = Math.Clamp(layer.Duty, 0.05f, 0.95f);
         float noiseMix = Math.Clamp(layer.Noise, 0f, 1f);
         double phase = 0;
-        float held = 0f, lowpassState = 0f;
+        float held = 0f, lowpassState = 0f, filterCoefficient = 1f;
         double noiseClock = 1;
         var freq = new Envelope(Clean(layer.FrequencyPoints), layer.Frequency, logarithmic: true);
         var ampPoints = Clean(layer.Amplitude);
@@ -80,7 +81,7 @@ public static class Synthesiser
             float t = (i - start) / (float)rate;
             float semis = layer.Slide * MathF.Min(1f, t / slideTime) + ArpeggioAt(layer, t);
             if (layer.VibratoDepth != 0f) semis += layer.VibratoDepth * MathF.Sin(2f * MathF.PI * layer.VibratoRate * t);
-            double hz = Math.Clamp(freq.At(t) * Math.Pow(2, semis / 12.0), 1.0, rate * 0.45);
+            double hz = Math.Clamp(freq.At(t) * MathF.Exp(semis * SemitoneLog), 1.0, rate * 0.45);
             double dt = hz / rate;
 
             float white = NextNoise(ref seed);
@@ -102,8 +103,9 @@ public static class Synthesiser
 
             if (filtered)
             {
-                float a = 1f - MathF.Exp(-2f * MathF.PI * cutoff.At(t) / rate);
-                lowpassState += a * (s - lowpassState);
+                // The cutoff moves slowly; a fresh coefficient every 32 samples is plenty.
+                if (((i - start) & 31) == 0) filterCoefficient = 1f - MathF.Exp(-2f * MathF.PI * cutoff.At(t) / rate);
+                lowpassState += filterCoefficient * (s - lowpassState);
                 s = lowpassState;
             }
             buffer[i] += s * amp.At(t) * layer.Gain;
