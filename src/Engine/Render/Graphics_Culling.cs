@@ -1,0 +1,141 @@
+using System.Numerics;
+
+namespace WobbleDash.Engine.Render;
+
+/// <summary>One mesh with one material, drawn for every renderer in it with a single (instanced) call.</summary>
+internal sealed class Batch
+{
+    public required Mesh Mesh;
+    public required Material Material;
+    public readonly List<Renderer> Items = [];
+    public bool Instanceable;
+}
+
+/// <summary>What one camera will draw this frame, decided on the CPU only.</summary>
+internal sealed class DrawList
+{
+    public readonly List<Batch> Opaque = [];
+    public readonly List<(Renderer r, float distance)> Transparent = [];
+    public int Culled, GroupsCulled, Drawn;
+
+    public void Clear()
+    {
+        Opaque.Clear();
+        Transparent.Clear();
+        Culled = GroupsCulled = Drawn = 0;
+    }
+}
+
+public static partial class Graphics
+{
+    private static readonly Dictionary<(Mesh, Material), Batch> SharedBatches = [];
+    private static readonly List<Batch> SingleBatchPool = [];
+    private static int _singleBatchesUsed;
+    private static int _cullStamp;
+
+    /// <summary>
+    /// Culls and sorts what <paramref name="camera"/> sees: groups (pieces) first, then each renderer of a
+    /// visible group or outside any group. Renderers sharing mesh and material without overrides share
+    /// a batch; a renderer that got its own material (a bursting cube) or overrides draws apart.
+    /// </summary>
+    internal static DrawList BuildDrawList(Camera camera, Transform? only, DrawList list)
+    {
+        list.Clear();
+        foreach (var b in SharedBatches.Values) b.Items.Clear();
+        _singleBatchesUsed = 0;
+        var frustum = new Frustum(camera.ViewMatrix * camera.ProjectionMatrix);
+        var eye = camera.Transform.Position;
+        int stamp = ++_cullStamp;
+        int mask = camera.CullingMask;
+
+        for (int i = 0; i < Renderers.Count; i++)
+        {
+            var r = Renderers[i];
+            if ((mask & (1 << r.GameObject.Layer)) == 0) continue;
+            if (only is not null && !r.Transform.IsChildOf(only)) continue;
+            var material = r.SharedMaterial;
+            if (material is null) continue;
+            r.PrepareForDraw();
+            var mesh = r.DrawMesh;
+            if (mesh is null || mesh.VertexCount == 0) continue;
+
+            var g = r.Group;
+            if (g is not null)
+            {
+                if (g.Stamp != stamp)
+                {
+                    g.Stamp = stamp;
+                    g.Refresh();
+                    g.Visible = frustum.Intersects(g.CachedBounds);
+                    if (!g.Visible) list.GroupsCulled++;
+                }
+                if (!g.Visible)
+                {
+                    list.Culled++;
+                    continue;
+                }
+            }
+            else r.Refresh();
+
+            if (!frustum.Intersects(r.CachedBounds))
+            {
+                list.Culled++;
+                continue;
+            }
+            list.Drawn++;
+            if (material.IsTransparent)
+            {
+                list.Transparent.Add((r, Vector3.DistanceSquared(eye, r.CachedBounds.Center)));
+                continue;
+            }
+            bool shareable = !r.HasPropertyBlock && material.Shader.SupportsInstancing;
+            Batch batch;
+            if (shareable)
+            {
+                if (!SharedBatches.TryGetValue((mesh, material), out batch!))
+                {
+                    batch = new Batch { Mesh = mesh, Material = material, Instanceable = true };
+                    SharedBatches[(mesh, material)] = batch;
+                }
+                if (batch.Items.Count == 0) list.Opaque.Add(batch);
+            }
+            else
+            {
+                if (_singleBatchesUsed == SingleBatchPool.Count) SingleBatchPool.Add(new Batch { Mesh = mesh, Material = material });
+                batch = SingleBatchPool[_singleBatchesUsed++];
+                batch.Mesh = mesh;
+                batch.Material = material;
+                batch.Items.Clear();
+                batch.Instanceable = false;
+                list.Opaque.Add(batch);
+            }
+            batch.Items.Add(r);
+        }
+
+        list.Opaque.Sort(static (a, b) =>
+        {
+            int q = a.Material.RenderQueue.CompareTo(b.Material.RenderQueue);
+            if (q != 0) return q;
+            q = string.CompareOrdinal(a.Material.Shader.Name, b.Material.Shader.Name);
+            return q != 0 ? q : a.Material.Id.CompareTo(b.Material.Id);
+        });
+        list.Transparent.Sort(static (a, b) =>
+        {
+            int q = a.r.SharedMaterial!.RenderQueue.CompareTo(b.r.SharedMaterial!.RenderQueue);
+            return q != 0 ? q : b.distance.CompareTo(a.distance);
+        });
+        TrimBatches();
+        return list;
+    }
+
+    /// <summary>Forgets batches of meshes or materials nobody drew for a while, so copies made by bursts do not pile up.</summary>
+    private static void TrimBatches()
+    {
+        if (SharedBatches.Count < 256) return;
+        List<(Mesh, Material)>? dead = null;
+        foreach (var (k, b) in SharedBatches)
+            if (b.Items.Count == 0) (dead ??= []).Add(k);
+        if (dead is null) return;
+        foreach (var k in dead) SharedBatches.Remove(k);
+    }
+}

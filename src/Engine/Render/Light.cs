@@ -1,0 +1,30 @@
+using System.Numerics;
+
+namespace WobbleDash.Engine.Render;
+
+/// <summary>
+/// The sun: light travelling along its object's +Z, plus the soft sky-and-ground ambient and the
+/// rim light that outlines shapes against the sky. The most recently enabled light is used; with none,
+/// a bright default from above and behind the viewer.
+/// </summary>
+public sealed class Light : Behaviour
+{
+    private static readonly List<Light> Live = [];
+
+    public Color Color { get; set; } = new(1f, 0.97f, 0.92f);
+    public float Intensity { get; set; } = 0.55f;
+    public Color AmbientSky { get; set; } = new(0.62f, 0.62f, 0.72f);
+    public Color AmbientGround { get; set; } = new(0.42f, 0.38f, 0.48f);
+    public Color RimColor { get; set; } = new(0.35f, 0.32f, 0.4f);
+
+    /// <summary>Higher is a thinner rim.</summary>
+    public float RimPower { get; set; } = 3f;
+
+    public static Light? Active => Live.Count > 0 ? Live[^1] : null;
+
+    /// <summary>The direction the light travels when no light is in the scene: down and forward, so faces turned to the viewer are lit.</summary>
+    public static readonly Vector3 DefaultDirection = Vector3.Normalize(new Vector3(0.3f, -0.6f, 0.75f));
+
+    protected internal override void OnEnable() => Live.Add(this);
+    protected internal override void OnDisable() => Live.Remove(this);
+}

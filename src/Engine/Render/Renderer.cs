@@ -1,0 +1,103 @@
+using System.Numerics;
+
+namespace WobbleDash.Engine.Render;
+
+/// <summary>
+/// Something drawn with a material. While enabled on an active object it is in the drawing lists;
+/// headless it only holds its values. <see cref="SharedMaterial"/> may be shared by thousands of
+/// renderers (one batch); reading <see cref="Material"/> gives this renderer its own copy first.
+/// </summary>
+public abstract class Renderer : Behaviour
+{
+    private Material? _shared;
+    private bool _ownsMaterial;
+    private MaterialPropertyBlock? _block;
+
+    internal int RegistryIndex = -1;
+    internal CullGroup? Group;
+    internal int CachedVersion = int.MinValue;
+    internal Matrix4x4 CachedModel;
+    internal Bounds CachedBounds;
+
+    public Material? SharedMaterial
+    {
+        get => _shared;
+        set
+        {
+            _shared = value;
+            _ownsMaterial = false;
+        }
+    }
+
+    /// <summary>This renderer's own material: the first read copies the shared one, so changes stay here.</summary>
+    public Material? Material
+    {
+        get
+        {
+            if (_shared is not null && !_ownsMaterial)
+            {
+                _shared = new Material(_shared);
+                _ownsMaterial = true;
+            }
+            return _shared;
+        }
+        set => SharedMaterial = value;
+    }
+
+    /// <summary>Whether per-renderer overrides are set (such a renderer is drawn on its own, outside batches).</summary>
+    public bool HasPropertyBlock => _block is { IsEmpty: false };
+
+    /// <summary>Stores a copy of <paramref name="block"/>'s values as this renderer's overrides (null or empty clears them).</summary>
+    public void SetPropertyBlock(MaterialPropertyBlock? block)
+    {
+        if (block is null || block.IsEmpty)
+        {
+            _block = null;
+            return;
+        }
+        _block ??= new MaterialPropertyBlock();
+        _block.CopyFrom(block);
+    }
+
+    /// <summary>Fills <paramref name="into"/> with this renderer's overrides.</summary>
+    public void GetPropertyBlock(MaterialPropertyBlock into)
+    {
+        into.Clear();
+        if (_block is not null) into.CopyFrom(_block);
+    }
+
+    internal MaterialPropertyBlock? Block => _block;
+
+    /// <summary>The geometry drawn; null draws nothing.</summary>
+    internal abstract Mesh? DrawMesh { get; }
+
+    /// <summary>World-space box of the drawn geometry.</summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            Refresh();
+            return CachedBounds;
+        }
+    }
+
+    /// <summary>Brings the cached matrix and box up to date; true when they changed.</summary>
+    internal bool Refresh()
+    {
+        int v = Transform.Version;
+        var mesh = DrawMesh;
+        int mv = mesh?.Version ?? 0;
+        int key = unchecked(v * 397 ^ mv);
+        if (key == CachedVersion) return false;
+        CachedVersion = key;
+        CachedModel = Transform.LocalToWorld;
+        CachedBounds = mesh is null ? new Bounds(CachedModel.Translation, Vector3.Zero) : mesh.Bounds.Transformed(CachedModel);
+        return true;
+    }
+
+    /// <summary>Called just before drawing, with the device ready (blend shapes settle their vertices here).</summary>
+    internal virtual void PrepareForDraw() { }
+
+    protected internal override void OnEnable() => Graphics.Register(this);
+    protected internal override void OnDisable() => Graphics.Unregister(this);
+}

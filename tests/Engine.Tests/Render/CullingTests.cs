@@ -1,0 +1,130 @@
+using System.Numerics;
+using WobbleDash.Engine.Render;
+
+namespace WobbleDash.Engine.Tests.Render;
+
+/// <summary>What a camera decides to draw, checked without any device.</summary>
+public class CullingTests
+{
+    private static Camera CameraAt(Vector3 position, Vector3 lookAt)
+    {
+        var go = new GameObject("cam");
+        var cam = go.AddComponent<Camera>();
+        go.Transform.Position = position;
+        go.Transform.LookAt(lookAt);
+        return cam;
+    }
+
+    private static DrawList Build(Camera cam) => Graphics.BuildDrawList(cam, null, new DrawList());
+
+    [Fact]
+    public void Pieces_out_of_sight_cost_one_test_and_draw_nothing()
+    {
+        TestRuntime.Reset();
+        var cam = CameraAt(new Vector3(0, 3, -6), new Vector3(0, 1, 4));
+        var near = DemoScene.BuildWall(new Vector3(0, 0, 5), 8, 6, 0.5f, 2, 3);
+        var behind = DemoScene.BuildWall(new Vector3(0, 0, -30), 8, 6, 0.5f, 2, 3);
+        var beyondFar = DemoScene.BuildWall(new Vector3(0, 0, cam.FarClipPlane + 20), 8, 6, 0.5f, 2, 3);
+        int perWall = near.Transform.ChildCount;
+
+        var list = Build(cam);
+
+        Assert.Equal(2, list.GroupsCulled);
+        Assert.Equal(perWall, list.Drawn);
+        Assert.Equal(2 * perWall, list.Culled);
+        Assert.NotNull(behind);
+        Assert.NotNull(beyondFar);
+    }
+
+    [Fact]
+    public void Cubes_sharing_mesh_and_material_form_one_batch_and_a_burst_cube_leaves_it()
+    {
+        TestRuntime.Reset();
+        var cam = CameraAt(new Vector3(0, 3, -6), new Vector3(0, 1, 4));
+        var wall = DemoScene.BuildWall(new Vector3(0, 0, 5), 8, 6, 0.5f, 2, 3);
+        int cubes = wall.Transform.ChildCount;
+
+        var before = Build(cam);
+        Assert.Equal(2, before.Opaque.Count); // lilac and white
+        Assert.Equal(cubes, before.Opaque.Sum(b => b.Items.Count));
+        Assert.All(before.Opaque, b => Assert.True(b.Instanceable));
+
+        // Power mode gives smashable cubes their own material and blows them away.
+        var burst = wall.Transform.GetChild(0).GameObject.GetComponent<MeshRenderer>()!;
+        burst.Material!.Color = Color.Yellow;
+        burst.Transform.Position += new Vector3(0, 2, 1);
+
+        var after = Build(cam);
+        Assert.Equal(3, after.Opaque.Count);
+        Assert.Contains(after.Opaque, b => b.Items.Count == 1 && b.Items[0] == burst);
+    }
+
+    [Fact]
+    public void A_group_follows_its_cubes_when_they_fly_out_of_its_old_box()
+    {
+        TestRuntime.Reset();
+        var cam = CameraAt(new Vector3(0, 3, -6), new Vector3(0, 1, 4));
+        var wall = DemoScene.BuildWall(new Vector3(0, 0, -30), 4, 2, 0.5f, 0, 0);
+        Assert.Equal(0, Build(cam).Drawn);
+        var cube = wall.Transform.GetChild(0);
+        cube.Position = new Vector3(0, 1, 5);
+        var list = Build(cam);
+        Assert.Equal(1, list.Drawn);
+    }
+
+    [Fact]
+    public void Overrides_and_blended_materials_draw_apart_blended_ones_farthest_first()
+    {
+        TestRuntime.Reset();
+        var cam = CameraAt(Vector3.Zero, new Vector3(0, 0, 1));
+        var box = MeshBuilder.Box(Vector3.One);
+        var fade = new Material(Shader.Fade);
+        var nearGlow = new GameObject("near").AddComponent(new MeshRenderer(box, fade));
+        nearGlow.Transform.Position = new Vector3(0, 0, 5);
+        var farGlow = new GameObject("far").AddComponent(new MeshRenderer(box, fade));
+        farGlow.Transform.Position = new Vector3(0, 0, 20);
+        var lit = new Material(Shader.Lit);
+        var ball = new GameObject("ball").AddComponent(new MeshRenderer(box, lit));
+        ball.Transform.Position = new Vector3(0, 0, 8);
+        var block = new MaterialPropertyBlock();
+        block.SetColor("_ColorOverlay", Color.Red);
+        ball.SetPropertyBlock(block);
+        new GameObject("plain").AddComponent(new MeshRenderer(box, lit)).Transform.Position = new Vector3(1, 0, 8);
+
+        var list = Build(cam);
+        Assert.Equal([farGlow, nearGlow], list.Transparent.Select(t => t.r));
+        Assert.Equal(2, list.Opaque.Count);
+        Assert.Contains(list.Opaque, b => !b.Instanceable && b.Items.Single() == ball);
+    }
+
+    [Fact]
+    public void Layers_outside_the_culling_mask_are_left_out()
+    {
+        TestRuntime.Reset();
+        var cam = CameraAt(Vector3.Zero, new Vector3(0, 0, 1));
+        var preview = new GameObject("preview") { Layer = Layers.UI };
+        preview.AddComponent(new MeshRenderer(MeshBuilder.Box(Vector3.One), new Material(Shader.Lit)));
+        preview.Transform.Position = new Vector3(0, 0, 5);
+        Assert.Equal(0, Build(cam).Drawn);
+        cam.CullingMask = 1 << Layers.UI;
+        Assert.Equal(1, Build(cam).Drawn);
+    }
+
+    [Fact]
+    public void Disabled_and_inactive_renderers_leave_the_lists()
+    {
+        TestRuntime.Reset();
+        int before = Graphics.RendererCount;
+        var go = new GameObject("r");
+        var r = go.AddComponent(new MeshRenderer(MeshBuilder.Box(Vector3.One), new Material(Shader.Lit)));
+        Assert.Equal(before + 1, Graphics.RendererCount);
+        r.Enabled = false;
+        Assert.Equal(before, Graphics.RendererCount);
+        r.Enabled = true;
+        go.SetActive(false);
+        Assert.Equal(before, Graphics.RendererCount);
+        go.SetActive(true);
+        GameObject.DestroyImmediate(go);
+        Assert.Equal(before, Graphics.RendererCount);
+    }
+}
