@@ -1,4 +1,5 @@
 using WobbleDash.Engine;
+using WobbleDash.Engine.Audio;
 
 namespace WobbleDash;
 
@@ -27,7 +28,7 @@ public sealed partial class GameResources : Behaviour
     public CharacterMap charactersMap = new();
     public List<Character> charList = BuildCharacterList();
     /// <summary>Every clip of "Sounds", for the sound manager.</summary>
-    public List<object> sounds = [];
+    public List<AudioClip> sounds = [];
     public Character.Type[] orderedCharacters = DisplayOrder();
     public Var.TARGET_TYPE[] bosses = [Var.TARGET_TYPE.CAKE, Var.TARGET_TYPE.COCONUTDRINK, Var.TARGET_TYPE.SLUSHY, Var.TARGET_TYPE.STRAWBERRY];
     public Dictionary<string, string> nameToFolderMap = new(StringComparer.Ordinal);
@@ -85,7 +86,7 @@ public sealed partial class GameResources : Behaviour
     private void LoadEverything()
     {
         foreach (var folder in IndexedFolders) FillMap(folder);
-        sounds = Resources.LoadAll<object>("Sounds");
+        sounds = Resources.LoadAll<AudioClip>("Sounds");
         foreach (var c in charactersMap.Values)
         {
             if (c.mission is null) continue;

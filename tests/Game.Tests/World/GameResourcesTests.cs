@@ -1,4 +1,5 @@
 using WobbleDash.Engine;
+using WobbleDash.Engine.Audio;
 using WobbleDash.Tests.Core;
 
 namespace WobbleDash.Tests.World;
@@ -137,10 +138,11 @@ public class GameResourcesTests
     [Fact]
     public void Every_sound_of_the_sounds_folder_is_loaded_once_at_start()
     {
-        Resources.Register("Sounds/ShapeGood", new TextAsset("ShapeGood", "clip"));
-        Resources.Register("Sounds/ReachFinish", new TextAsset("ReachFinish", "clip"));
+        Resources.Register("Sounds/ShapeGood", new AudioClip("ShapeGood", new float[64]));
+        Resources.Register("Sounds/ReachFinish", new AudioClip("ReachFinish", new float[64]));
+        Resources.Register("Sounds/notes", new TextAsset("notes", "not a clip"));
         var r = Services.Catalogue();
-        Assert.Equal(2, r.sounds.Count);
+        Assert.Equal(["ShapeGood", "ReachFinish"], r.sounds.Select(c => c.Name));
     }
 
     [Fact]
