@@ -32,6 +32,7 @@ internal sealed class Mixer(int outputRate = AudioClip.DefaultSampleRate)
         public bool Fading;
         public float VolumeScale;
         public float Gain;      // the gain the last block ended on, ramped towards the target
+        public double FadeStep; // a fading voice has no source any more, so it keeps the speed it had
         public double Position; // in clip samples
         public long Order;
     }
@@ -187,7 +188,7 @@ internal sealed class Mixer(int outputRate = AudioClip.DefaultSampleRate)
         {
             target = 0f;
             loop = false;
-            step = v.Clip.SampleRate / (double)OutputRate;
+            step = v.FadeStep;
             frames = Math.Min(frames, FadeFrames);
         }
         else
@@ -243,6 +244,7 @@ internal sealed class Mixer(int outputRate = AudioClip.DefaultSampleRate)
             ref var v = ref _voices[i];
             if (v.Id == 0 || v.Owner != owner || (mainOnly && !v.Main)) continue;
             if (v.Paused || v.Samples is null || v.Gain <= 0f) { v = default; continue; }
+            v.FadeStep = Step(v.Clip, v.Owner!);
             v.Fading = true;
             v.Owner = null;
         }

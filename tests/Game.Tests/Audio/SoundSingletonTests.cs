@@ -1,3 +1,5 @@
+using System.Numerics;
+using WobbleDash.Engine.Physics;
 using WobbleDash.Engine;
 
 namespace WobbleDash.Tests.Audio;
@@ -170,5 +172,34 @@ public class SoundSingletonTests
         events.PlaySoundWithString("Claim");
 
         Assert.Equal(["Claim"], f.Played);
+    }
+}
+
+public class PlaySoundOnTriggerTests
+{
+    [Theory]
+    [InlineData(Layers.Player, 1)]
+    [InlineData(Layers.Default, 0)]
+    public void Only_the_player_entering_the_volume_plays_its_sound(int runnerLayer, int plays)
+    {
+        using var f = new AudioFixture();
+        f.CreateManager(AudioFixture.Book(null, "Whoosh"));
+        var gate = new GameObject("gate");
+        gate.Transform.Position = new Vector3(0, 1, 3);
+        gate.AddComponent(new BoxCollider { Size = new Vector3(3, 3, 0.5f), IsTrigger = true });
+        gate.AddComponent<PlaySoundOnTrigger>().soundFileName = "Whoosh";
+        var runner = new GameObject("runner") { Layer = runnerLayer };
+        runner.Transform.Position = new Vector3(0, 1, 0);
+        runner.AddComponent(new SphereCollider { Radius = 0.5f });
+        var body = runner.AddComponent(new Rigidbody { UseGravity = false, Constraints = RigidbodyConstraints.FreezeRotation });
+
+        for (int i = 0; i < 60; i++)
+        {
+            body.Velocity = new Vector3(0, 0, 8);
+            AudioFixture.Step();
+        }
+
+        Assert.True(runner.Transform.Position.Z > 5f);
+        Assert.Equal(plays, f.Played.Count(n => n == "Whoosh"));
     }
 }
