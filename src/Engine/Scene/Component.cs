@@ -27,7 +27,7 @@ public abstract class Component
     public T? GetComponentInParent<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInParent<T>(includeInactive);
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentsInChildren<T>(includeInactive);
 
-    /// <summary>Unity-style null check: a destroyed component reads as gone.</summary>
+    /// <summary>True for a component that exists and has not been destroyed.</summary>
     public static bool IsAlive(Component? c) => c is not null && !c.IsDestroyed;
 
     public override string ToString() => $"{Name} ({GetType().Name})";
