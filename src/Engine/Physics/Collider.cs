@@ -27,6 +27,7 @@ public abstract class Collider : Behaviour
     internal bool GeometryDirty;
     internal int SyncedVersion;
     internal int StaticIndex = -1;
+    internal bool OwnStaticBody;
     internal Vector3 PlacedPosition;
     internal Quaternion PlacedRotation = Quaternion.Identity;
     internal Vector3 PlacedScale;

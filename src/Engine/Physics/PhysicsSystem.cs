@@ -17,6 +17,7 @@ internal sealed partial class PhysicsSystem : IFrameSystem
     public static PhysicsSystem Instance { get; } = new();
 
     private World _world = null!;
+    private RigidBody _track = null!;
     private readonly List<Rigidbody> _bodies = [];
     private readonly List<Collider> _statics = [];
     private readonly List<Collider> _pendingColliders = [];
@@ -99,7 +100,11 @@ internal sealed partial class PhysicsSystem : IFrameSystem
             rb.Index = -1;
             rb.Colliders.Clear();
         }
-        foreach (var c in _statics) c.StaticBody = null;
+        foreach (var c in _statics)
+        {
+            c.StaticBody = null;
+            c.StaticIndex = -1;
+        }
         _bodies.Clear();
         _statics.Clear();
         _pendingBodies.Clear();
@@ -121,6 +126,18 @@ internal sealed partial class PhysicsSystem : IFrameSystem
             BroadPhaseFilter = _filters,
             NarrowPhaseFilter = _filters,
         };
+        // Static shapes never meet each other: keeping such pairs out of the solver's pair list is what keeps
+        // a long track of touching floors and walls free when nothing moves over it.
+        _world.DynamicTree.Filter = static (a, b) =>
+        {
+            var ba = ((RigidBodyShape)a).RigidBody;
+            var bb = ((RigidBodyShape)b).RigidBody;
+            return ba != bb && (ba.MotionType != MotionType.Static || bb.MotionType != MotionType.Static);
+        };
+        // Colliders that never move share one static body: far cheaper to add and remove by the thousand.
+        _track = _world.CreateRigidBody();
+        _track.MotionType = MotionType.Static;
+        ApplyMaterial(_track, PhysicsMaterial.Default);
     }
 
     // ----- registration -----
@@ -264,18 +281,33 @@ internal sealed partial class PhysicsSystem : IFrameSystem
         rb.MassDirty = true;
     }
 
+    /// <summary>
+    /// A collider without a body. It joins the shared static body until it is first moved, reshaped or given
+    /// its own material; from then on it has a static body of its own that follows its transform.
+    /// </summary>
     private void MakeStatic(Collider c)
     {
         var (position, rotation, scale) = Placement(c, null);
         c.Native = c.CreateNative(scale);
-        c.Shape = c.Native;
-        var body = _world.CreateRigidBody();
-        body.Tag = c;
-        body.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
-        body.Position = position.ToJ();
-        body.Orientation = rotation.ToJ();
-        body.MotionType = MotionType.Static;
-        ApplyMaterial(body, c.Material);
+        RigidBody body;
+        if (!c.OwnStaticBody && c.Material == PhysicsMaterial.Default)
+        {
+            body = _track;
+            c.Shape = new OffsetPart(c, c.Native, position.ToJ(), JMatrix.CreateFromQuaternion(rotation.ToJ()));
+            body.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
+        }
+        else
+        {
+            c.OwnStaticBody = true;
+            c.Shape = c.Native;
+            body = _world.CreateRigidBody();
+            body.Tag = c;
+            body.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
+            body.Position = position.ToJ();
+            body.Orientation = rotation.ToJ();
+            body.MotionType = MotionType.Static;
+            ApplyMaterial(body, c.Material);
+        }
         _byShape[c.Shape.ShapeId] = c;
         c.StaticBody = body;
         c.Body = null;
@@ -287,14 +319,17 @@ internal sealed partial class PhysicsSystem : IFrameSystem
     }
 
     /// <summary>Takes a collider out of the world without reporting the end of its contacts.</summary>
-    private void Detach(Collider c)
+    private void Detach(Collider c, bool dropContacts = true)
     {
         if (!c.InWorld) return;
-        DropContacts(c);
+        if (dropContacts) DropContacts(c);
         if (c.Shape is not null) _byShape.Remove(c.Shape.ShapeId);
         if (c.StaticBody is not null)
         {
-            _world.Remove(c.StaticBody);
+            // Whatever rested on it must notice it is gone.
+            WakeTouching(c.StaticBody, c.Shape!.ShapeId);
+            if (c.StaticBody == _track) _track.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
+            else _world.Remove(c.StaticBody);
             c.StaticBody = null;
             SwapRemove(_statics, c.StaticIndex, static (s, i) => s.StaticIndex = i);
             c.StaticIndex = -1;
@@ -314,8 +349,28 @@ internal sealed partial class PhysicsSystem : IFrameSystem
     public void MaterialChanged(Collider c)
     {
         if (!c.InWorld) return;
-        if (c.StaticBody is not null) ApplyMaterial(c.StaticBody, c.Material);
+        if (c.StaticBody == _track) MoveOffTrack(c);
+        else if (c.StaticBody is not null) ApplyMaterial(c.StaticBody, c.Material);
         else if (c.Body is not null) UpdateMaterial(c.Body);
+    }
+
+    /// <summary>Gives a static collider of the shared body one of its own, keeping its trigger overlaps.</summary>
+    private void MoveOffTrack(Collider c)
+    {
+        Detach(c, dropContacts: false);
+        c.OwnStaticBody = true;
+        MakeStatic(c);
+    }
+
+    private void WakeTouching(RigidBody body, ulong shapeId)
+    {
+        foreach (var arbiter in body.Contacts)
+        {
+            var key = arbiter.Handle.Data.Key;
+            if (key.Key1 != shapeId && key.Key2 != shapeId) continue;
+            var other = arbiter.Body1 == body ? arbiter.Body2 : arbiter.Body1;
+            if (other.MotionType != MotionType.Static) other.SetActivationState(true);
+        }
     }
 
     /// <summary>The solver keeps one surface per body: a compound body takes its liveliest solid collider's.</summary>

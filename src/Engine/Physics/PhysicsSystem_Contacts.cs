@@ -42,9 +42,15 @@ internal sealed partial class PhysicsSystem
     /// <summary>The solver's two filters: the layer matrix before shapes are tested, triggers after.</summary>
     private sealed class Filters(PhysicsSystem owner) : IBroadPhaseFilter, INarrowPhaseFilter
     {
-        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
-            proxyA is IColliderShape a && proxyB is IColliderShape b &&
-            owner.Matrix.Touches(a.Owner.GameObject.Layer, b.Owner.GameObject.Layer);
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        {
+            if (proxyA is not IColliderShape a || proxyB is not IColliderShape b) return false;
+            // Pairs the solver would skip anyway (resting walls of kinematic pieces) cost no layer look-up.
+            var ba = ((RigidBodyShape)proxyA).RigidBody;
+            var bb = ((RigidBodyShape)proxyB).RigidBody;
+            if (ba.MotionType != MotionType.Dynamic && bb.MotionType != MotionType.Dynamic) return false;
+            return owner.Matrix.Touches(a.Owner.GameObject.Layer, b.Owner.GameObject.Layer);
+        }
 
         public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal,
             ref float penetration)

@@ -141,6 +141,12 @@ internal sealed partial class PhysicsSystem
         bool reshaped = c.GeometryDirty || scale != c.PlacedScale;
         if (!reshaped && !moved) return;
         c.GeometryDirty = false;
+        if (c.StaticBody == _track)
+        {
+            MoveOffTrack(c);
+            if (moved) WakeTriggerPartners(c);
+            return;
+        }
         var body = c.StaticBody!;
         if (reshaped) c.ResizeNative(c.Native!, scale);
         if (position != c.PlacedPosition) body.Position = position.ToJ();

@@ -180,6 +180,29 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void A_sleeping_box_falls_when_the_floor_under_it_is_switched_off()
+    {
+        var floor = Floor();
+        var (box, body) = Cube(new Vector3(0, 1, 0));
+        Steps(250);
+        Assert.True(body.IsSleeping);
+        floor.GetComponent<BoxCollider>()!.Enabled = false;
+        Steps(30);
+        Assert.True(box.Transform.Position.Y < 0f);
+    }
+
+    [Fact]
+    public void Scaling_a_static_collider_resizes_it()
+    {
+        var floor = Floor(size: 2f);
+        var (box, _) = Cube(new Vector3(3, 2, 0));
+        Steps(1);
+        floor.Transform.LocalScale = new Vector3(5, 1, 5);
+        Steps(120);
+        Assert.InRange(box.Transform.Position.Y, 0.45f, 0.52f);
+    }
+
+    [Fact]
     public void Teleporting_a_body_by_its_transform_takes_it_there()
     {
         Physics.Gravity = Vector3.Zero;
