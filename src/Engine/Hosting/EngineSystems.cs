@@ -13,5 +13,6 @@ public static class EngineSystems
         FrameLoop.AddSystem(Engine.Physics.PhysicsSystem.Instance);
         FrameLoop.AddSystem(new Tweening.TweenSystem());
         Audio.AudioDevice.Install();
+        FrameLoop.AddSystem(new UI.CanvasSystem());
     }
 }

@@ -1,0 +1,63 @@
+namespace WobbleDash.Engine.UI;
+
+/// <summary>
+/// A pressable element. A finger that goes down and up on it clicks it when it is interactable (its own
+/// flag and every canvas group above). Press and release are told either way, so a press-shrink effect
+/// can decide for itself. The target graphic (the image on the same object unless set) darkens while
+/// pressed and greys when not interactable.
+/// </summary>
+public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
+{
+    public static readonly Color PressedTint = new(0.86f, 0.86f, 0.86f, 1f);
+    public static readonly Color DisabledTint = new(0.72f, 0.72f, 0.76f, 1f);
+
+    private bool _pressed;
+    private Graphic? _target;
+
+    public bool Interactable { get; set; } = true;
+
+    public UIEvent OnClick { get; } = new();
+
+    /// <summary>A finger went down on the button (interactable or not).</summary>
+    public event Action<PointerEvent>? Pressed;
+
+    /// <summary>The finger that pressed the button went up.</summary>
+    public event Action<PointerEvent>? Released;
+
+    /// <summary>Tinted by the button's state; the image on this object unless set.</summary>
+    public Graphic? TargetGraphic
+    {
+        get => _target ??= GetComponent<Image>();
+        set => _target = value;
+    }
+
+    /// <summary>Enabled, active and interactable, with no canvas group above saying otherwise.</summary>
+    public bool IsInteractable => Interactable && IsActiveAndEnabled && CanvasGroup.InteractableAt(GameObject);
+
+    public bool IsPressed => _pressed;
+
+    /// <summary>Clicks the button as a finger would, if it is interactable.</summary>
+    public void Click()
+    {
+        if (IsInteractable) OnClick.Invoke();
+    }
+
+    public void OnPointerDown(PointerEvent e)
+    {
+        _pressed = true;
+        Pressed?.Invoke(e);
+    }
+
+    public void OnPointerUp(PointerEvent e)
+    {
+        _pressed = false;
+        Released?.Invoke(e);
+    }
+
+    public void OnPointerClick(PointerEvent e) => Click();
+
+    protected internal override void OnDisable() => _pressed = false;
+
+    /// <summary>The tint the target graphic draws with now.</summary>
+    internal Color StateTint => !IsInteractable ? DisabledTint : _pressed ? PressedTint : Color.White;
+}

@@ -1,0 +1,114 @@
+using System.Numerics;
+
+namespace WobbleDash.Engine.UI;
+
+/// <summary>One corner of a shape the canvas draws: window pixels, texture coordinates and colour.</summary>
+internal readonly record struct CanvasVertex(Vector2 Position, Vector2 Uv, Color Color);
+
+/// <summary>How a run of triangles is shaded.</summary>
+internal enum CanvasMaterial
+{
+    /// <summary>Texture times vertex colour.</summary>
+    Plain,
+
+    /// <summary>Distance-field text: the outline and shadow of a text.</summary>
+    TextUnder,
+
+    /// <summary>Distance-field text: the letters' fill.</summary>
+    TextFill,
+}
+
+/// <summary>Settings of one text's distance-field drawing (outline and shadow in field units).</summary>
+internal readonly record struct TextStyle(Color Outline, float OutlineWidth, Color Shadow, Vector2 ShadowOffsetUv, float ShadowSoftness);
+
+/// <summary>A run of triangles with one texture and one material.</summary>
+internal readonly record struct CanvasCommand(ITextureSource? Texture, CanvasMaterial Material, TextStyle Style, int First, int Count);
+
+/// <summary>
+/// The canvas's drawing as plain data: graphics add shapes in their local space, the batch carries them
+/// to window pixels, and the renderer hands the triangles to the GPU. Kept free of the GPU so the
+/// geometry of fills and text can be checked without a window.
+/// </summary>
+internal sealed class CanvasBatch
+{
+    public readonly List<CanvasVertex> Vertices = [];
+    public readonly List<CanvasCommand> Commands = [];
+
+    private ITextureSource? _texture;
+    private CanvasMaterial _material;
+    private TextStyle _style;
+    private int _first;
+    private bool _open;
+
+    /// <summary>From the graphic being drawn to window pixels.</summary>
+    public Matrix4x4 ToScreen = Matrix4x4.Identity;
+
+    public void Clear()
+    {
+        Vertices.Clear();
+        Commands.Clear();
+        _open = false;
+    }
+
+    public void Use(ITextureSource? texture, CanvasMaterial material = CanvasMaterial.Plain, TextStyle style = default)
+    {
+        if (_open && texture == _texture && material == _material && style == _style) return;
+        Close();
+        _texture = texture;
+        _material = material;
+        _style = style;
+        _first = Vertices.Count;
+        _open = true;
+    }
+
+    /// <summary>Ends the current run (the next shapes start a new command even with the same settings).</summary>
+    public void Close()
+    {
+        if (!_open) return;
+        _open = false;
+        if (Vertices.Count > _first)
+            Commands.Add(new CanvasCommand(_texture, _material, _style, _first, Vertices.Count - _first));
+    }
+
+    public void Triangle(Vector2 a, Vector2 ua, Color ca, Vector2 b, Vector2 ub, Color cb, Vector2 c, Vector2 uc, Color cc)
+    {
+        if (!_open) Use(null);
+        Vertices.Add(new CanvasVertex(RectTransform.Transform2(a, ToScreen), ua, ca));
+        Vertices.Add(new CanvasVertex(RectTransform.Transform2(b, ToScreen), ub, cb));
+        Vertices.Add(new CanvasVertex(RectTransform.Transform2(c, ToScreen), uc, cc));
+    }
+
+    /// <summary>An axis-aligned quad in local space with texture coordinates and a colour per corner (bottom-left first, anticlockwise).</summary>
+    public void Quad(Rect r, Rect uv, Color bottom, Color top)
+    {
+        var p0 = new Vector2(r.X, r.Y);
+        var p1 = new Vector2(r.XMax, r.Y);
+        var p2 = new Vector2(r.XMax, r.YMax);
+        var p3 = new Vector2(r.X, r.YMax);
+        // Texture rows run downwards, so the top of the quad takes the uv rectangle's first row.
+        var u0 = new Vector2(uv.X, uv.YMax);
+        var u1 = new Vector2(uv.XMax, uv.YMax);
+        var u2 = new Vector2(uv.XMax, uv.Y);
+        var u3 = new Vector2(uv.X, uv.Y);
+        Triangle(p0, u0, bottom, p1, u1, bottom, p2, u2, top);
+        Triangle(p0, u0, bottom, p2, u2, top, p3, u3, top);
+    }
+
+    /// <summary>Sum of the triangles' areas in window pixels (tests measure fills with it).</summary>
+    public float Area(int firstCommand = 0)
+    {
+        float area = 0;
+        for (int c = firstCommand; c < Commands.Count; c++)
+        {
+            var cmd = Commands[c];
+            for (int i = cmd.First; i + 2 < cmd.First + cmd.Count; i += 3)
+            {
+                var a = Vertices[i].Position;
+                var b = Vertices[i + 1].Position;
+                var d = Vertices[i + 2].Position;
+                area += MathF.Abs((b.X - a.X) * (d.Y - a.Y) - (d.X - a.X) * (b.Y - a.Y)) * 0.5f;
+            }
+        }
+        return area;
+    }
+}

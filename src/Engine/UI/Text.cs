@@ -1,0 +1,141 @@
+using System.Numerics;
+
+namespace WobbleDash.Engine.UI;
+
+/// <summary>
+/// A label in the built-in font: size in reference units (the em), alignment in the rectangle, colour,
+/// line breaks at '\n' and at spaces when <see cref="Wrap"/> is on, rich-text &lt;color=…&gt; and
+/// &lt;size=…&gt; tags, and the game's look of white letters with a dark outline and a soft drop shadow.
+/// The size is never changed to fit: a long text overflows its rectangle.
+/// Labels let fingers through by default; a button's own image catches its presses.
+/// </summary>
+public sealed class Text : Graphic
+{
+    public static readonly Color DefaultOutline = new(0.16f, 0.10f, 0.30f, 1f);
+    public static readonly Color DefaultShadow = new(0.10f, 0.05f, 0.25f, 0.45f);
+
+    private readonly List<TextLayout.Run> _runs = [];
+    private readonly List<PlacedGlyph> _glyphs = [];
+    private (string text, float size, Rect rect, TextAnchor anchor, bool wrap, float spacing, bool rich, Color color) _laidOut;
+    private Vector2 _needed;
+    private bool _valid;
+
+    public Text()
+    {
+        RaycastTarget = false;
+    }
+
+    public string Value { get; set; } = "";
+    public float FontSize { get; set; } = 60f;
+    public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;
+
+    /// <summary>Reads &lt;color&gt; and &lt;size&gt; tags; when off, tags show as typed.</summary>
+    public bool RichText { get; set; } = true;
+
+    /// <summary>Breaks lines at spaces to fit the rectangle's width.</summary>
+    public bool Wrap { get; set; } = true;
+
+    public float LineSpacing { get; set; } = 1f;
+
+    /// <summary>Outline colour; alpha 0 (or width 0) for none.</summary>
+    public Color Outline { get; set; } = DefaultOutline;
+
+    /// <summary>Outline thickness in em, up to about 0.16.</summary>
+    public float OutlineWidth { get; set; } = 0.1f;
+
+    /// <summary>Drop shadow colour; alpha 0 for none.</summary>
+    public Color Shadow { get; set; } = DefaultShadow;
+
+    /// <summary>Shadow offset in em (y up, so a negative y drops it below).</summary>
+    public Vector2 ShadowOffset { get; set; } = new(0f, -0.07f);
+
+    /// <summary>Width the text needs on one line per '\n' (what a layout asks of it).</summary>
+    public float PreferredWidth => Measure(float.PositiveInfinity).X;
+
+    /// <summary>Height the text needs at the rectangle's current width.</summary>
+    public float PreferredHeight => Measure(Wrap ? RectTransform.Rect.Width : float.PositiveInfinity).Y;
+
+    public Text With(string value, float fontSize, TextAnchor alignment = TextAnchor.MiddleCenter)
+    {
+        Value = value;
+        FontSize = fontSize;
+        Alignment = alignment;
+        return this;
+    }
+
+    /// <summary>The glyphs as placed for the current rectangle (tests and hit areas read them).</summary>
+    internal IReadOnlyList<PlacedGlyph> Glyphs
+    {
+        get
+        {
+            Layout();
+            return _glyphs;
+        }
+    }
+
+    internal Vector2 NeededSize
+    {
+        get
+        {
+            Layout();
+            return _needed;
+        }
+    }
+
+    private Vector2 Measure(float width)
+    {
+        TextLayout.Parse(Value ?? "", RichText, FontSize, Color, _runs);
+        _valid = false;
+        return TextLayout.Arrange(_runs, new Rect(0, 0, width, 0), Alignment, !float.IsPositiveInfinity(width), LineSpacing, null);
+    }
+
+    private void Layout()
+    {
+        var key = (Value ?? "", FontSize, RectTransform.Rect, Alignment, Wrap, LineSpacing, RichText, Color);
+        if (_valid && key == _laidOut) return;
+        _laidOut = key;
+        _valid = true;
+        TextLayout.Parse(key.Item1, RichText, FontSize, Color, _runs);
+        _needed = TextLayout.Arrange(_runs, key.Item3, Alignment, Wrap, LineSpacing, _glyphs);
+    }
+
+    internal override void Draw(CanvasBatch batch, Color tint)
+    {
+        Layout();
+        if (_glyphs.Count == 0 || tint.A <= 0f) return;
+        var atlas = BuiltInFont.Atlas;
+        float range2 = 2f * BuiltInFont.FieldRange;
+        // The outline and shadow are drawn for the whole text first, then every fill over them, so a
+        // letter's outline never covers its neighbour.
+        float alpha = tint.A;
+        var style = new TextStyle(
+            Outline with { A = Outline.A * alpha * Color.A },
+            Math.Clamp(OutlineWidth, 0f, BuiltInFont.FieldRange * 0.8f) / range2,
+            Shadow with { A = Shadow.A * alpha * Color.A },
+            new Vector2(ShadowOffset.X * BuiltInFont.EmPixels / FontAtlas.Width, -ShadowOffset.Y * BuiltInFont.EmPixels / atlas.Height),
+            0.18f);
+        bool under = style.Outline.A > 0f && style.OutlineWidth > 0f || style.Shadow.A > 0f;
+        if (under)
+        {
+            batch.Use(atlas, CanvasMaterial.TextUnder, style);
+            Emit(batch, tint, style);
+            batch.Close();
+        }
+        batch.Use(atlas, CanvasMaterial.TextFill, style);
+        Emit(batch, tint, style);
+        batch.Close();
+    }
+
+    private void Emit(CanvasBatch batch, Color tint, TextStyle style)
+    {
+        _ = style;
+        foreach (var g in _glyphs)
+        {
+            var glyph = BuiltInFont.GlyphOf(g.Character);
+            var cell = glyph.Cell;
+            var r = new Rect(g.Pen.X + cell.X * g.Size, g.Pen.Y + cell.Y * g.Size, cell.Width * g.Size, cell.Height * g.Size);
+            var c = g.Color * tint;
+            batch.Quad(r, glyph.Uv, c, c);
+        }
+    }
+}

@@ -1,0 +1,69 @@
+using System.Numerics;
+using WobbleDash.Engine.UI;
+
+namespace WobbleDash.Engine.Tests.UI;
+
+public class FontAndSpriteTests
+{
+    [Fact]
+    public void The_font_has_a_shape_for_every_character_the_game_writes()
+    {
+        const string needed = "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789!?:/+×%.,'\"()-<>=#{}[];_ÄÖÜäöüßÉéÈèÑñÇç";
+        foreach (char c in needed) Assert.True(BuiltInFont.HasGlyph(c), $"no glyph for '{c}'");
+        foreach (var g in BuiltInFont.All.Values)
+        {
+            Assert.True(g.Advance > 0.1f && g.Advance < 1f, $"'{g.Character}' advance {g.Advance}");
+            // Every stroke stays inside the glyph's cell with room for the pen and the field.
+            foreach (var (a, b) in g.Segments)
+            foreach (var p in new[] { a, b })
+            {
+                Assert.InRange(p.X, -BuiltInFont.FieldRange + BuiltInFont.PenRadius, g.Advance + BuiltInFont.FieldRange - BuiltInFont.PenRadius);
+                Assert.InRange(p.Y, BuiltInFont.CellBottom + BuiltInFont.PenRadius, BuiltInFont.CellTop - BuiltInFont.PenRadius);
+            }
+        }
+    }
+
+    [Fact]
+    public void Unknown_characters_draw_as_a_question_mark()
+    {
+        Assert.False(BuiltInFont.HasGlyph('☃'));
+        Assert.Equal(BuiltInFont.Advance('?'), BuiltInFont.Advance('☃'));
+    }
+
+    [Fact]
+    public void The_distance_field_is_inside_on_the_strokes_and_empty_between_them()
+    {
+        // A fresh field: the shared one lets its pixels go once a window has uploaded it.
+        var atlas = FontAtlas.Rasterise(BuiltInFont.All);
+        var pixels = atlas.Pixels!;
+        var g = BuiltInFont.GlyphOf('O');
+        byte Sample(Vector2 em)
+        {
+            var cell = g.Cell;
+            float u = g.Uv.X + (em.X - cell.X) / cell.Width * g.Uv.Width;
+            float v = g.Uv.Y + (cell.YMax - em.Y) / cell.Height * g.Uv.Height;
+            return pixels[(int)(v * atlas.Height) * FontAtlas.Width + (int)(u * FontAtlas.Width)];
+        }
+        var (a, _) = g.Segments[0]; // a point on the ring's centre line
+        Assert.True(Sample(a) > 160); // the pen's centre line lies a pen radius inside the edge
+        var centre = new Vector2(g.Advance * 0.5f, 0.31f);
+        Assert.True(Sample(centre) < 100, "the hole of the O is open");
+        Assert.Equal(0, Sample(new Vector2(g.Cell.X + 0.01f, g.Cell.Y + 0.01f)));
+    }
+
+    [Fact]
+    public void Sprites_are_painted_solid_in_the_middle_and_clear_in_the_corners()
+    {
+        var pixels = Sprites.PaintAtlas();
+        foreach (var name in new[] { "circle", "gem", "token", "heart", "star", "lock", "panel", "button" })
+        {
+            var s = Sprites.Get(name)!;
+            int x0 = (int)(s.Uv.X * Sprites.AtlasWidth), y0 = (int)(s.Uv.Y * Sprites.AtlasHeight);
+            int w = (int)(s.Uv.Width * Sprites.AtlasWidth), h = (int)(s.Uv.Height * Sprites.AtlasHeight);
+            byte Alpha(int x, int y) => pixels[((y0 + y) * Sprites.AtlasWidth + x0 + x) * 4 + 3];
+            Assert.True(Alpha(w / 2, h / 2) > 240, $"{name} is solid in the middle");
+            if (name is not "panel" and not "button") Assert.Equal(0, Alpha(2, 2));
+        }
+        Assert.All(Sprites.All, s => Assert.True(s.Size.X > 0 && s.Size.Y > 0));
+    }
+}

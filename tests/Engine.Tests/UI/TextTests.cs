@@ -1,0 +1,105 @@
+using System.Numerics;
+using WobbleDash.Engine.UI;
+
+namespace WobbleDash.Engine.Tests.UI;
+
+public class TextTests
+{
+    private static List<TextLayout.Run> Runs(string text, bool rich = true)
+    {
+        var runs = new List<TextLayout.Run>();
+        TextLayout.Parse(text, rich, 60, Color.White, runs);
+        return runs;
+    }
+
+    private static string Chars(IEnumerable<TextLayout.Run> runs) => new(runs.Select(r => r.Character).ToArray());
+
+    [Fact]
+    public void Colour_and_size_tags_style_the_text_between_them()
+    {
+        var runs = Runs(string.Format("PERFECT <color=red><size=90>X{0}</size></color>", 3));
+        Assert.Equal("PERFECT X3", Chars(runs));
+        Assert.All(runs.Take(8), r => Assert.Equal((60f, Color.White), (r.Size, r.Color)));
+        Assert.All(runs.Skip(8), r => Assert.Equal((90f, new Color(1, 0, 0)), (r.Size, r.Color)));
+    }
+
+    [Theory]
+    [InlineData("<color=#FFEE3980>BEST</color>", "BEST")]
+    [InlineData("a < b", "a < b")]
+    [InlineData("<blink>hi</blink>", "<blink>hi</blink>")]
+    [InlineData("</color>stray", "</color>stray")]
+    [InlineData("<b>bold</b> <i>it</i>", "bold it")]
+    [InlineData("<size=abc>x</size>", "<size=abc>x</size>")]
+    public void Tags_the_font_does_not_know_stay_as_written(string text, string shown)
+    {
+        Assert.Equal(shown, Chars(Runs(text)));
+    }
+
+    [Fact]
+    public void Rich_text_off_shows_the_tags()
+    {
+        Assert.Equal("<color=red>X</color>", Chars(Runs("<color=red>X</color>", rich: false)));
+    }
+
+    [Fact]
+    public void Hex_colours_with_alpha_are_read()
+    {
+        var runs = Runs("<color=#FFEE3980>A</color>");
+        Assert.Equal(Color.Hex("#FFEE3980"), runs[0].Color);
+    }
+
+    [Fact]
+    public void Line_breaks_and_wrapping_make_lines()
+    {
+        var f = new UiFixture(1080, 1920);
+        var text = UiFixture.Element("Label", f.Canvas.Transform, Vector2.Zero, new Vector2(2000, 500)).AddComponent<Text>();
+        text.FontSize = 100;
+        text.Value = "TAP TO\nCONTINUE";
+        Assert.Equal(2, text.Glyphs.Select(g => g.Pen.Y).Distinct().Count());
+        Assert.Equal(2 * 100 * BuiltInFont.LineHeight, text.NeededSize.Y, 2);
+
+        // Narrow: "TAP TO CONTINUE" wraps at the spaces into three lines.
+        text.Value = "TAP TO CONTINUE";
+        text.RectTransform.Size = new Vector2(BuiltInFont.Advance('C') * 100 * 8.5f, 500);
+        var lines = text.Glyphs.GroupBy(g => g.Pen.Y).Select(l => new string(l.Select(g => g.Character).ToArray())).ToArray();
+        Assert.Equal(["TAPTO", "CONTINUE"], lines);
+    }
+
+    [Fact]
+    public void A_word_longer_than_the_line_breaks_between_letters()
+    {
+        var f = new UiFixture(1080, 1920);
+        var text = UiFixture.Element("Label", f.Canvas.Transform, Vector2.Zero, new Vector2(10, 500)).AddComponent<Text>();
+        text.FontSize = 50;
+        text.Value = "ABC";
+        Assert.Equal(3, text.Glyphs.Select(g => g.Pen.Y).Distinct().Count());
+    }
+
+    [Theory]
+    [InlineData(TextAnchor.MiddleCenter, 0.5f)]
+    [InlineData(TextAnchor.MiddleLeft, 0f)]
+    [InlineData(TextAnchor.MiddleRight, 1f)]
+    public void Alignment_places_the_line_in_the_rectangle(TextAnchor anchor, float side)
+    {
+        var f = new UiFixture(1080, 1920);
+        var text = UiFixture.Element("Label", f.Canvas.Transform, Vector2.Zero, new Vector2(1000, 200)).AddComponent<Text>();
+        text.With("LEVEL 12", 80, anchor);
+        float width = text.PreferredWidth;
+        float start = text.Glyphs[0].Pen.X;
+        Assert.Equal(-500 + (1000 - width) * side, start, 2);
+        // One line is centred vertically about the middle of its line box.
+        float baseline = text.Glyphs[0].Pen.Y;
+        Assert.Equal(80 * BuiltInFont.LineHeight * 0.5f - 80 * BuiltInFont.Ascent, baseline, 2);
+    }
+
+    [Fact]
+    public void Mixed_sizes_on_a_line_take_the_largest_line_height()
+    {
+        var f = new UiFixture(1080, 1920);
+        var text = UiFixture.Element("Label", f.Canvas.Transform, Vector2.Zero, new Vector2(1000, 400)).AddComponent<Text>();
+        text.FontSize = 60;
+        text.Value = "PERFECT <size=90>X2</size>";
+        Assert.Equal(90 * BuiltInFont.LineHeight, text.NeededSize.Y, 2);
+        Assert.Single(text.Glyphs.Select(g => g.Pen.Y).Distinct());
+    }
+}
