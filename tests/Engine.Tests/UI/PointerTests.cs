@@ -1,4 +1,6 @@
+using EngineInput = WobbleDash.Engine.Input.Input;
 using System.Numerics;
+using WobbleDash.Engine.Input;
 using WobbleDash.Engine.UI;
 
 namespace WobbleDash.Engine.Tests.UI;
@@ -138,7 +140,7 @@ public class PointerTests
         var f = new UiFixture();
         UiFixture.ButtonAt("Settings", f.Canvas.Transform, new Vector2(400, 800), new Vector2(160, 160));
         var downs = new List<bool>();
-        Input.Input.FingerDown += finger => downs.Add(finger.StartedOverGui);
+        EngineInput.FingerDown += finger => downs.Add(finger.StartedOverGui);
 
         f.Tap(UiFixture.Screen(new Vector2(400, 800)));
         f.Tap(UiFixture.Screen(new Vector2(0, -300)));
@@ -151,9 +153,9 @@ public class PointerTests
         var f = new UiFixture();
         var clicks = new List<string>();
         UiFixture.ButtonAt("Centre", f.Canvas.Transform, Vector2.Zero, new Vector2(1080, 1920), clicks);
-        f.Device.HoldKey(Input.Key.Space);
+        f.Device.HoldKey(Key.Space);
         TestRuntime.Step();
-        f.Device.ReleaseKey(Input.Key.Space);
+        f.Device.ReleaseKey(Key.Space);
         TestRuntime.Step(3);
         Assert.Empty(clicks);
     }

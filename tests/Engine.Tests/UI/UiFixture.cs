@@ -1,3 +1,4 @@
+using EngineInput = WobbleDash.Engine.Input.Input;
 using System.Numerics;
 using WobbleDash.Engine.Input;
 using WobbleDash.Engine.UI;
@@ -12,11 +13,11 @@ internal sealed class UiFixture
 
     public UiFixture(float width = 540, float height = 960)
     {
-        Input.Input.Reset();
+        EngineInput.Reset();
         TestRuntime.Reset();
         Device = new SimulatedInput(new Vector2(width, height));
-        Input.Input.Device = Device;
-        FrameLoop.PollInput = Input.Input.Update;
+        EngineInput.Device = Device;
+        FrameLoop.PollInput = EngineInput.Update;
         TestRuntime.Step();
         Canvas = new GameObject("Canvas").AddComponent<Canvas>();
     }
