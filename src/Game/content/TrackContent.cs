@@ -1,0 +1,115 @@
+using System.Numerics;
+using System.Text.Json;
+using WobbleDash.Engine;
+using WobbleDash.Engine.Render;
+
+namespace WobbleDash;
+
+/// <summary>
+/// Registers the track's content at start-up: every piece file under assets/pieces as a template at
+/// "Prefabs/Obstacles/{Folder}/{name}", every level pattern under assets/levels at
+/// "Levels/{Folder}/Level_{n}", and the small templates pieces clone ("Prefabs/PathEntrance",
+/// "Prefabs/perfect_mark"). A file that does not read is logged and left out.
+/// </summary>
+public static class TrackContent
+{
+    private static readonly JsonSerializerOptions Json = new()
+    {
+        IncludeFields = true,
+        PropertyNameCaseInsensitive = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    private static readonly List<Template> Pieces = [];
+
+    public static string AssetsDirectory => Path.Combine(AppContext.BaseDirectory, "assets");
+
+    /// <summary>Registers everything once per process; later calls re-register the same paths.</summary>
+    public static void Register() => Register(AssetsDirectory);
+
+    public static void Register(string assetsDirectory)
+    {
+        Pieces.Clear();
+        Resources.Register("Prefabs/PathEntrance", root => root.AddComponent<ObstacleAnimatatedPath>());
+        Resources.Register("Prefabs/perfect_mark", BuildPerfectMark);
+
+        foreach (var (folder, name, file) in Files(Path.Combine(assetsDirectory, "pieces")))
+        {
+            var data = Read<PieceData>(file);
+            if (data is null) continue;
+            var template = PieceBuilder.CreateTemplate(name, data);
+            Resources.Register(GameResources.pathToObstacles + folder + "/" + name, template);
+            Pieces.Add(template);
+        }
+        foreach (var (folder, name, file) in Files(Path.Combine(assetsDirectory, "levels")))
+        {
+            var pattern = Read<Pattern>(file);
+            if (pattern is not null) Resources.Register("Levels/" + folder + "/" + name, pattern);
+        }
+    }
+
+    /// <summary>Every piece template registered, folder by folder (the gallery draws each).</summary>
+    public static IReadOnlyList<Template> AllPieceTemplates() => Pieces;
+
+    /// <summary>Reads one piece file; null (logged) when it does not parse.</summary>
+    public static PieceData? ReadPiece(string file) => Read<PieceData>(file);
+
+    /// <summary>
+    /// The level generator's object as the game scene holds it: the generator, its track parent "Paths"
+    /// (with the layout helper) and the gem rush column placer, with the track's materials.
+    /// </summary>
+    public static WorldGenerator CreateWorldGenerator(Transform? parent, Template? ruby, Template? column = null)
+    {
+        var go = new GameObject("WorldGenerator", parent);
+        var paths = new GameObject("Paths", go.Transform);
+        paths.AddComponent<PathHelper>();
+        var placer = new GameObject("ColumnPlacer", go.Transform).AddComponent<ColumnPlacer>();
+        placer.gemRushColumnPrefab = column;
+        var generator = go.AddComponent<WorldGenerator>();
+        generator.paths = paths;
+        generator.ruby = ruby;
+        generator.defaultObstacles = TrackMaterials.WallLilac;
+        generator.powerOnObstacles = TrackMaterials.PowerOn;
+        generator.obstacleMaterials[Var.OBSTACLE_COLOR_TYPE.PURPLE_WHITE] = TrackMaterials.Floor;
+        generator.obstacleMaterials[Var.OBSTACLE_COLOR_TYPE.GOLD] = TrackMaterials.FloorGold;
+        return generator;
+    }
+
+    private static void BuildPerfectMark(GameObject root)
+    {
+        var look = root.AddComponent(new MeshRenderer(TrackMaterials.Cube, TrackMaterials.WallWhite));
+        root.Transform.LocalScale = new Vector3(1f, 0.02f, 0.4f);
+        var mark = root.AddComponent<PerfectMark>();
+        mark.defaultMat = TrackMaterials.WallWhite;
+        mark.enabledMat = TrackMaterials.Get("mint");
+        mark.renderer = look;
+    }
+
+    /// <summary>(folder, name, path) of every .json file one level below <paramref name="root"/>, in name order.</summary>
+    private static IEnumerable<(string folder, string name, string file)> Files(string root)
+    {
+        if (!Directory.Exists(root)) yield break;
+        var folders = Directory.GetDirectories(root);
+        Array.Sort(folders, StringComparer.Ordinal);
+        foreach (var dir in folders)
+        {
+            var files = Directory.GetFiles(dir, "*.json");
+            Array.Sort(files, StringComparer.Ordinal);
+            foreach (var f in files) yield return (Path.GetFileName(dir), Path.GetFileNameWithoutExtension(f), f);
+        }
+    }
+
+    private static T? Read<T>(string file) where T : class
+    {
+        try
+        {
+            return JsonSerializer.Deserialize<T>(File.ReadAllText(file), Json) ?? throw new JsonException("the file holds null");
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"failed to load {file}: {e.Message}");
+            return null;
+        }
+    }
+}

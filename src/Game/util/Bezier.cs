@@ -1,0 +1,21 @@
+using System.Numerics;
+
+namespace WobbleDash;
+
+/// <summary>The cubic Bézier formulas; t is clamped to 0..1.</summary>
+public static class Bezier
+{
+    public static Vector3 GetPoint(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        float u = 1f - t;
+        return u * u * u * p0 + 3f * u * u * t * p1 + 3f * u * t * t * p2 + t * t * t * p3;
+    }
+
+    public static Vector3 GetFirstDerivative(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        float u = 1f - t;
+        return 3f * u * u * (p1 - p0) + 6f * u * t * (p2 - p1) + 3f * t * t * (p3 - p2);
+    }
+}

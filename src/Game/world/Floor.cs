@@ -1,0 +1,8 @@
+using WobbleDash.Engine;
+
+namespace WobbleDash;
+
+/// <summary>Marks the floor slab of a piece; its local z scale is the floor's length.</summary>
+public sealed class Floor : Component
+{
+}
