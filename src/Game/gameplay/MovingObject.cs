@@ -58,6 +58,7 @@ public class MovingObject : Behaviour
     {
         _run = false;
         _attachedToSpline = true;
+        SoundSingleton.instance?.playSound("Turn");
     }
 
     protected virtual void FinishTurning()

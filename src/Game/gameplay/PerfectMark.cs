@@ -19,5 +19,6 @@ public sealed class PerfectMark : Behaviour
         var material = enable ? enabledMat : defaultMat;
         if (renderer is not null && material is not null) renderer.Material = material;
         enabled = enable;
+        if (enable) Taptic.Trigger(0);
     }
 }
