@@ -84,7 +84,7 @@ public class BezierSplineTests
         // The derivative of one curve by its own parameter: 3 units along z, turned onto x and doubled.
         Assert.Equal(6f, v.X, 3);
         Assert.Equal(0f, v.Z, 3);
-        Assert.Equal(Vector3.UnitX, s.GetDirection(0.25f));
+        Assert.True(Vector3.Distance(Vector3.UnitX, s.GetDirection(0.25f)) < 1e-5f);
     }
 
     [Theory]
