@@ -23,10 +23,16 @@ internal sealed partial class PhysicsSystem
                 var q = t.Rotation;
                 if (p != rb.WrittenPosition) body.Position = p.ToJ();
                 if (q != rb.WrittenRotation) body.Orientation = q.ToJ();
-                rb.WrittenPosition = p;
-                rb.WrittenRotation = q;
+                rb.WrittenPosition = rb.PreviousPosition = p;
+                rb.WrittenRotation = rb.PreviousRotation = q;
                 rb.SyncedVersion = t.Version;
             }
+            else if (rb.Blending)
+            {
+                // The transform shows a blended placement; the solver goes on from the true one.
+                WritePlacement(rb, rb.WrittenPosition, rb.WrittenRotation);
+            }
+            rb.Blending = false;
             var colliders = rb.Colliders;
             for (int k = 0; k < colliders.Count; k++)
             {
@@ -58,26 +64,46 @@ internal sealed partial class PhysicsSystem
                     body.AngularVelocity = JVector.Zero;
                 }
             }
+            rb.PreviousPosition = rb.WrittenPosition;
+            rb.PreviousRotation = rb.WrittenRotation;
             if (!body.IsActive) continue;
             var p = body.Position.ToVector3();
             var q = body.Orientation.ToQuaternion();
-            bool moved = p != rb.WrittenPosition, turned = q != rb.WrittenRotation;
-            if (!moved && !turned) continue;
-            var t = rb.Transform;
-            if (moved && turned) t.SetPositionAndRotation(p, q);
-            else if (moved) t.Position = p;
-            else t.Rotation = q;
+            if (p == rb.WrittenPosition && q == rb.WrittenRotation) continue;
+            WritePlacement(rb, p, q);
             rb.WrittenPosition = p;
             rb.WrittenRotation = q;
-            _ = t.LocalToWorld;
-            rb.SyncedVersion = t.Version;
-            var colliders = rb.Colliders;
-            for (int k = 0; k < colliders.Count; k++)
-            {
-                var ct = colliders[k].Transform;
-                _ = ct.LocalToWorld;
-                colliders[k].SyncedVersion = ct.Version;
-            }
+        }
+    }
+
+    /// <summary>Before the frame's updates: interpolating bodies are drawn part way into the coming step.</summary>
+    public void BeforeUpdate()
+    {
+        float alpha = Time.FixedStepFraction;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (!rb.Interpolate || (rb.PreviousPosition == rb.WrittenPosition && rb.PreviousRotation == rb.WrittenRotation)) continue;
+            if (rb.Transform.Version != rb.SyncedVersion) continue;
+            var p = Vector3.Lerp(rb.PreviousPosition, rb.WrittenPosition, alpha);
+            var q = Quaternion.Slerp(rb.PreviousRotation, rb.WrittenRotation, alpha);
+            WritePlacement(rb, p, q);
+            rb.Blending = true;
+        }
+    }
+
+    private static void WritePlacement(Rigidbody rb, Vector3 p, Quaternion q)
+    {
+        var t = rb.Transform;
+        t.SetPositionAndRotation(p, q);
+        _ = t.LocalToWorld;
+        rb.SyncedVersion = t.Version;
+        var colliders = rb.Colliders;
+        for (int k = 0; k < colliders.Count; k++)
+        {
+            var ct = colliders[k].Transform;
+            _ = ct.LocalToWorld;
+            colliders[k].SyncedVersion = ct.Version;
         }
     }
 

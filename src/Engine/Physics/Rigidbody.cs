@@ -32,6 +32,9 @@ public sealed class Rigidbody : Behaviour
     internal int SyncedVersion;
     internal Vector3 WrittenPosition;
     internal Quaternion WrittenRotation = Quaternion.Identity;
+    internal Vector3 PreviousPosition;
+    internal Quaternion PreviousRotation = Quaternion.Identity;
+    internal bool Blending;
     internal bool MovePending;
 
     // ----- settings -----
@@ -129,6 +132,12 @@ public sealed class Rigidbody : Behaviour
             if (Body is not null) Body.EnableCcd = value == CollisionDetectionMode.Continuous;
         }
     }
+
+    /// <summary>
+    /// Draws the body between its last two physics placements, so it moves smoothly when frames and
+    /// physics steps (50 a second) do not line up. The transform then trails the simulation by up to a step.
+    /// </summary>
+    public bool Interpolate { get; set; }
 
     // ----- state -----
 

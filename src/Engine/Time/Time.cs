@@ -64,6 +64,9 @@ public static class Time
         return steps;
     }
 
+    /// <summary>How far the game clock has run into the next fixed step (0..1); physics draws bodies that far along.</summary>
+    internal static float FixedStepFraction => Math.Clamp((float)(_accumulator / FixedDeltaTime), 0f, 1f);
+
     internal static void AdvanceFixed()
     {
         FixedSeconds += FixedDeltaTime;

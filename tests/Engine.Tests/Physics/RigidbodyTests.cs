@@ -202,6 +202,30 @@ public class RigidbodyTests
         Assert.InRange(box.Transform.Position.Y, 0.45f, 0.52f);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_interpolated_body_moves_every_frame_at_sixty_frames_a_second(bool interpolate)
+    {
+        Physics.Gravity = Vector3.Zero;
+        var (go, body) = Ball(Vector3.Zero);
+        body.Interpolate = interpolate;
+        body.Velocity = new Vector3(0, 0, 6f);
+        var advances = new List<float>();
+        float last = 0f;
+        for (int i = 0; i < 60; i++)
+        {
+            FrameLoop.RunFrame(1f / 60f);
+            advances.Add(go.Transform.Position.Z - last);
+            last = go.Transform.Position.Z;
+        }
+        // 50 physics steps a second: without blending every sixth frame stands still.
+        if (interpolate) Assert.All(advances.Skip(2), a => Assert.InRange(a, 0.07f, 0.13f));
+        else Assert.Contains(0f, advances);
+        // Blending never changes where the body really is.
+        Assert.InRange(body.Position.Z, 5.9f, 6.1f);
+    }
+
     [Fact]
     public void Teleporting_a_body_by_its_transform_takes_it_there()
     {
