@@ -1,4 +1,5 @@
 using WobbleDash.Engine;
+using WobbleDash.Engine.UI;
 
 namespace WobbleDash;
 
@@ -40,7 +41,7 @@ public sealed partial class GameResources
     }
 
     /// <summary>The target's image, lit or greyed ("Icons/&lt;name&gt;_enabled" or "_disabled").</summary>
-    public object? GetTargetIcon(Var.TARGET_TYPE t, bool enabled) => Resources.Load<object>(GetTargetIconPath(t, enabled));
+    public Sprite? GetTargetIcon(Var.TARGET_TYPE t, bool enabled) => Resources.Load<Sprite>(GetTargetIconPath(t, enabled));
 
     /// <summary>
     /// Targets in one catch cycle, from <c>target_object_reward_requirement</c>. The rotation only works

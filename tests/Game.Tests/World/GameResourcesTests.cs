@@ -1,5 +1,6 @@
 using WobbleDash.Engine;
 using WobbleDash.Engine.Audio;
+using WobbleDash.Engine.UI;
 using WobbleDash.Tests.Core;
 
 namespace WobbleDash.Tests.World;
@@ -133,6 +134,10 @@ public class GameResourcesTests
         Assert.Equal("Icons/coconut_enabled", GameResources.GetTargetIconPath(Var.TARGET_TYPE.COCONUTDRINK, true));
         Assert.Equal("Icons/ice_cream_disabled", GameResources.GetTargetIconPath(Var.TARGET_TYPE.ICE_CREAM, false));
         Assert.Equal("Icons/cake_enabled", GameResources.GetTargetIconPath((Var.TARGET_TYPE)(-3), true));
+        var apple = Sprite.FromTexture("apple_disabled", () => 0u, new System.Numerics.Vector2(64, 64));
+        Resources.Register("Icons/apple_disabled", apple);
+        Assert.Same(apple, r.GetTargetIcon(Var.TARGET_TYPE.APPLE, false));
+        Assert.Null(r.GetTargetIcon(Var.TARGET_TYPE.APPLE, true));
     }
 
     [Fact]
