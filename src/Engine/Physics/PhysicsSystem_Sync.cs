@@ -137,6 +137,13 @@ internal sealed partial class PhysicsSystem
     private void Refit(Collider c)
     {
         var rb = c.Body!;
+        if (NearestBody(c) != rb)
+        {
+            // Moved out from under its body (or under a nearer one).
+            Detach(c, dropContacts: false);
+            Register(c);
+            return;
+        }
         var (position, rotation, scale) = Placement(c, rb);
         if (!c.GeometryDirty && position == c.PlacedPosition && rotation == c.PlacedRotation && scale == c.PlacedScale) return;
         c.GeometryDirty = false;
@@ -162,6 +169,13 @@ internal sealed partial class PhysicsSystem
 
     private void RefitStatic(Collider c)
     {
+        if (NearestBody(c) is not null)
+        {
+            // Placed under a body: it is part of that body from now on.
+            Detach(c, dropContacts: false);
+            Register(c);
+            return;
+        }
         var (position, rotation, scale) = Placement(c, null);
         bool moved = position != c.PlacedPosition || rotation != c.PlacedRotation;
         bool reshaped = c.GeometryDirty || scale != c.PlacedScale;

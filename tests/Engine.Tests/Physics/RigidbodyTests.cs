@@ -166,6 +166,28 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void A_collider_moved_under_a_body_joins_it_and_one_taken_out_becomes_static()
+    {
+        Physics.Gravity = Vector3.Zero;
+        var (carrier, body) = Cube(Vector3.Zero);
+        var cargo = new GameObject("Cargo");
+        cargo.Transform.Position = new Vector3(3, 0, 0);
+        var box = cargo.AddComponent<BoxCollider>();
+        Steps(1);
+        Assert.Null(box.AttachedRigidbody);
+        cargo.Transform.SetParent(carrier.Transform);
+        Steps(1);
+        Assert.Same(body, box.AttachedRigidbody);
+        body.Velocity = new Vector3(0, 1, 0);
+        Steps(10);
+        Assert.InRange(cargo.Transform.Position.Y, 0.15f, 0.25f);
+        cargo.Transform.SetParent(null);
+        Steps(1);
+        Assert.Null(box.AttachedRigidbody);
+        Assert.True(box.IsInWorld);
+    }
+
+    [Fact]
     public void Moving_a_static_collider_by_its_transform_moves_it_in_the_world()
     {
         Floor();
