@@ -113,4 +113,39 @@ public class Physics2DTests
         // The paddle swept the ball up and over instead of letting it through.
         Assert.True(ball.Transform.Position.Y > 0.2f || ball.Transform.Position.X < 0.5f);
     }
+
+    [Fact]
+    public void Layers_switched_off_in_the_2d_matrix_pass_through_each_other()
+    {
+        Physics2D.IgnoreLayerCollision(Layers.UiSeparatePhysics, Layers.Default);
+        var shelf = new GameObject("Shelf");
+        shelf.AddComponent(new BoxCollider2D { Size = new Vector2(4, 0.2f) });
+        var (kept, _) = Ball2D(new Vector2(-1, 1), name: "Kept");
+        var (dropped, _) = Ball2D(new Vector2(1, 1), name: "Dropped");
+        dropped.Layer = Layers.UiSeparatePhysics;
+        Steps(60);
+        Assert.InRange(kept.Transform.Position.Y, 0.25f, 0.35f);
+        Assert.True(dropped.Transform.Position.Y < -2f);
+    }
+
+    [Fact]
+    public void Colliders_on_children_of_a_2d_body_move_with_it()
+    {
+        var root = new GameObject("Pair");
+        root.Transform.Position = new Vector3(0, 2, 0);
+        foreach (float x in new[] { -0.5f, 0.5f })
+        {
+            var part = new GameObject("Part", root.Transform);
+            part.Transform.LocalPosition = new Vector3(x, 0, 0);
+            part.AddComponent(new CircleCollider2D { Radius = 0.25f });
+        }
+        var body = root.AddComponent<Rigidbody2D>();
+        var floor = new GameObject("Floor");
+        floor.AddComponent(new BoxCollider2D { Size = new Vector2(6, 0.2f) });
+        Steps(120);
+        // Resting on both discs, level: the root sits a radius above the floor's top.
+        Assert.InRange(root.Transform.Position.Y, 0.3f, 0.4f);
+        Assert.InRange(body.Rotation, -1f, 1f);
+        Assert.Same(body, root.Transform.GetChild(0).GetComponent<CircleCollider2D>()!.AttachedRigidbody);
+    }
 }

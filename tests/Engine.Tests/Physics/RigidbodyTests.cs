@@ -188,6 +188,21 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void A_kinematic_body_moved_with_move_position_pushes_a_dynamic_one()
+    {
+        Physics.Gravity = Vector3.Zero;
+        var (pusher, body) = Cube(Vector3.Zero, kinematic: true);
+        var (crate, _) = Cube(new Vector3(0, 0, 2f));
+        for (int i = 1; i <= 50; i++)
+        {
+            body.MovePosition(new Vector3(0, 0, i * 0.1f));
+            Steps(1);
+        }
+        Assert.InRange(pusher.Transform.Position.Z, 4.95f, 5.05f);
+        Assert.True(crate.Transform.Position.Z > 5.9f);
+    }
+
+    [Fact]
     public void Moving_a_static_collider_by_its_transform_moves_it_in_the_world()
     {
         Floor();
