@@ -22,6 +22,12 @@ public sealed partial class Canvas : Behaviour
     /// <summary>Higher orders draw later (on top) and are hit first.</summary>
     public int SortingOrder { get; set; }
 
+    /// <summary>
+    /// The camera that draws this canvas's 3D models ("UI" layer objects with a renderer); when null, one
+    /// that matches the canvas exactly. Keep it disabled: it must not also draw as a window camera.
+    /// </summary>
+    public Render.Camera? ModelCamera { get; set; }
+
     /// <summary>The window size in pixels that canvases lay themselves out for.</summary>
     public static Vector2 ScreenSize => Input.Input.ScreenSize;
 

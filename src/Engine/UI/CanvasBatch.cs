@@ -16,13 +16,20 @@ internal enum CanvasMaterial
 
     /// <summary>Distance-field text: the letters' fill.</summary>
     TextFill,
+
+    /// <summary>No triangles: the 3D models under <see cref="CanvasCommand.Model"/> are drawn here, in their place.</summary>
+    Model,
 }
 
 /// <summary>Settings of one text's distance-field drawing (outline and shadow in field units).</summary>
 internal readonly record struct TextStyle(Color Outline, float OutlineWidth, Color Shadow, Vector2 ShadowOffsetUv, float ShadowSoftness);
 
 /// <summary>A run of triangles with one texture and one material.</summary>
-internal readonly record struct CanvasCommand(ITextureSource? Texture, CanvasMaterial Material, TextStyle Style, int First, int Count);
+internal readonly record struct CanvasCommand(ITextureSource? Texture, CanvasMaterial Material, TextStyle Style, int First, int Count)
+{
+    public Transform? Model { get; init; }
+    public Canvas? Canvas { get; init; }
+}
 
 /// <summary>
 /// The canvas's drawing as plain data: graphics add shapes in their local space, the batch carries them
@@ -76,6 +83,13 @@ internal sealed class CanvasBatch
         Vertices.Add(new CanvasVertex(RectTransform.Transform2(a, ToScreen), ua, ca));
         Vertices.Add(new CanvasVertex(RectTransform.Transform2(b, ToScreen), ub, cb));
         Vertices.Add(new CanvasVertex(RectTransform.Transform2(c, ToScreen), uc, cc));
+    }
+
+    /// <summary>Marks the place of a 3D model in the drawing order.</summary>
+    public void Model(Transform model, Canvas canvas)
+    {
+        Close();
+        Commands.Add(new CanvasCommand(null, CanvasMaterial.Model, default, Vertices.Count, 0) { Model = model, Canvas = canvas });
     }
 
     /// <summary>An axis-aligned quad in local space with texture coordinates and a colour per corner (bottom-left first, anticlockwise).</summary>

@@ -57,12 +57,12 @@ public static class CanvasRenderer
         {
             if (!canvas.IsRootCanvas || !canvas.GameObject.ActiveInHierarchy) continue;
             var worldToScreen = canvas.Transform.WorldToLocal * canvas.CanvasToScreen;
-            Visit(canvas.Transform, worldToScreen, 1f, batch);
+            Visit(canvas, canvas.Transform, worldToScreen, 1f, batch);
         }
         batch.Close();
     }
 
-    private static void Visit(Transform t, in Matrix4x4 worldToScreen, float alpha, CanvasBatch batch)
+    private static void Visit(Canvas canvas, Transform t, in Matrix4x4 worldToScreen, float alpha, CanvasBatch batch)
     {
         var go = t.GameObject;
         if (!go.ActiveSelf) return;
@@ -70,6 +70,13 @@ public static class CanvasRenderer
         {
             alpha *= group.Alpha;
             if (alpha <= CanvasGroup.VisibleAlpha) return;
+        }
+        if (go.Layer == Layers.UI && go.GetComponent<Render.Renderer>() is { IsActiveAndEnabled: true })
+        {
+            // A model (a character preview in a menu cell) draws with everything below it, between
+            // the elements before and after it.
+            batch.Model(t, canvas);
+            return;
         }
         if (go.GetComponent<Button>() is { } button && button.TargetGraphic is { } target)
             target.StateTint = button.IsActiveAndEnabled ? button.StateTint : Color.White;
@@ -84,7 +91,7 @@ public static class CanvasRenderer
             }
         }
         var children = t.Children;
-        for (int i = 0; i < children.Count; i++) Visit(children[i], worldToScreen, alpha, batch);
+        for (int i = 0; i < children.Count; i++) Visit(canvas, children[i], worldToScreen, alpha, batch);
     }
 
     private static void EnsureShader()
@@ -116,6 +123,15 @@ public static class CanvasRenderer
         var verts = batch.Vertices;
         foreach (var cmd in batch.Commands)
         {
+            if (cmd.Material == CanvasMaterial.Model)
+            {
+                if (inShader) Raylib.EndShaderMode();
+                inShader = false;
+                CanvasModels.Draw(cmd.Canvas!, cmd.Model!);
+                Rlgl.DisableBackfaceCulling();
+                Rlgl.DisableDepthTest();
+                continue;
+            }
             bool text = cmd.Material != CanvasMaterial.Plain;
             if (text)
             {

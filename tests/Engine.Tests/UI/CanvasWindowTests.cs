@@ -1,68 +1,104 @@
 using System.Numerics;
-using Raylib_cs;
+using Raylib = Raylib_cs.Raylib;
+using WobbleDash.Engine.Render;
+using WobbleDash.Engine.Tests.Render;
 using WobbleDash.Engine.UI;
 using Xunit.Abstractions;
 
 namespace WobbleDash.Engine.Tests.UI;
 
 /// <summary>
-/// Draws the showcase screen in a real window (under Xvfb in CI) and checks the picture; the PNG lands in
-/// $WOBBLEDASH_SHOT_DIR or the temp folder for a person to look at. Without a display it says so and passes.
+/// Draws interface screens in the test window (under Xvfb in CI) and checks the pictures; the PNGs land in
+/// $WOBBLEDASH_SHOT_DIR or the temp folder for a person to look at.
 /// </summary>
 public class CanvasWindowTests(ITestOutputHelper output)
 {
-    [Fact]
-    public void The_showcase_screen_draws_in_a_window()
+    /// <summary>Steps a frame, draws the canvases alone and keeps the picture (saved as <paramref name="name"/>).</summary>
+    private Texture Capture(string name)
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
-            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        Texture? shot = null;
+        for (int frame = 0; frame < 2; frame++)
         {
-            output.WriteLine("no display: window test not run (run under xvfb-run)");
-            return;
-        }
-        const int w = 540, h = 960;
-        var f = new UiFixture(w, h);
-        var parts = UiShowcase.Build(f.Canvas);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(w, h, "WobbleDash interface test");
-        try
-        {
-            Raylib_cs.Image shot = default;
-            for (int frame = 0; frame < 3; frame++)
+            TestRuntime.Step();
+            shot = RenderWindow.Run(() =>
             {
-                TestRuntime.Step();
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(new Raylib_cs.Color(40, 40, 40, 255));
                 CanvasRenderer.DrawAll();
-                if (frame == 2)
-                {
-                    Rlgl.DrawRenderBatchActive();
-                    shot = Raylib.LoadImageFromScreen();
-                }
+                var picture = Graphics.CaptureScreen()!;
                 Raylib.EndDrawing();
-            }
-            var dir = Environment.GetEnvironmentVariable("WOBBLEDASH_SHOT_DIR") is { Length: > 0 } d ? d : Path.Combine(Path.GetTempPath(), "wobbledash-tests");
-            Directory.CreateDirectory(dir);
-            var path = Path.Combine(dir, "ui-showcase.png");
-            Raylib.ExportImage(shot, path);
-            output.WriteLine($"screenshot: {path}");
+                return picture;
+            });
+        }
+        var dir = Environment.GetEnvironmentVariable("WOBBLEDASH_SHOT_DIR") is { Length: > 0 } d ? d : Path.Combine(Path.GetTempPath(), "wobbledash-tests");
+        Directory.CreateDirectory(dir);
+        var path = Path.Combine(dir, name);
+        shot!.SavePng(path);
+        output.WriteLine($"screenshot: {path}");
+        return shot;
+    }
 
-            Raylib_cs.Color At(Vector2 p) => Raylib.GetImageColor(shot, (int)p.X, (int)p.Y);
-            // The claim button's face is green, the bar is filled on the left and empty on the right.
-            var claim = At(parts.Claim.GetComponent<RectTransform>()!.ScreenCenter + new Vector2(-130, 0)); // left of the label, on the face
-            Assert.True(claim.G > claim.R + 60 && claim.G > claim.B + 60, $"claim button colour {claim.R},{claim.G},{claim.B}");
-            Span<Vector2> c = stackalloc Vector2[4];
-            parts.Bar.RectTransform.GetScreenCorners(c);
-            var filled = At(Vector2.Lerp(c[0], c[2], 0.35f) with { Y = (c[0].Y + c[2].Y) / 2 });
-            var empty = At(Vector2.Lerp(c[0], c[2], 0.9f) with { Y = (c[0].Y + c[2].Y) / 2 });
-            Assert.True(filled.G > empty.G + 40, $"bar filled {filled.G} vs empty {empty.G}");
-            Assert.True(CanvasRenderer.LastTriangleCount > 200);
-            Raylib.UnloadImage(shot);
-        }
-        finally
+    private static UiFixture Fixture() => new(RenderWindow.Width, RenderWindow.Height);
+
+    [DisplayFact]
+    public void The_showcase_screen_draws_as_built()
+    {
+        var f = Fixture();
+        var parts = UiShowcase.Build(f.Canvas);
+        var shot = Capture("ui-showcase.png");
+
+        Color At(Vector2 p) => shot.GetPixel((int)p.X, (int)p.Y);
+        // The claim button's face is green left of its label; the bar is filled on the left only.
+        var claim = At(parts.Claim.GetComponent<RectTransform>()!.ScreenCenter + new Vector2(-130, 0));
+        Assert.True(claim.G > claim.R + 0.25f && claim.G > claim.B + 0.25f, $"claim button colour {claim}");
+        Span<Vector2> c = stackalloc Vector2[4];
+        parts.Bar.RectTransform.GetScreenCorners(c);
+        float midY = (c[0].Y + c[2].Y) / 2;
+        var filled = At(new Vector2(c[0].X + (c[2].X - c[0].X) * 0.35f, midY));
+        var empty = At(new Vector2(c[0].X + (c[2].X - c[0].X) * 0.9f, midY));
+        Assert.True(filled.G > empty.G + 0.15f, $"bar filled {filled} vs empty {empty}");
+        Assert.True(CanvasRenderer.LastTriangleCount > 200);
+    }
+
+    [DisplayFact]
+    public void Every_glyph_of_the_font_draws()
+    {
+        var f = Fixture();
+        var sheet = new GameObject("Sheet", f.Canvas.Transform);
+        RectTransform.Of(sheet).Stretch(30, 30, 30, 30);
+        var chars = string.Concat(BuiltInFont.All.Keys.Order());
+        var text = sheet.AddComponent<Text>().With(string.Join(" ", chars.Chunk(14).Select(c => new string(c))), 64, TextAnchor.UpperLeft);
+        text.RichText = false;
+        var shot = Capture("ui-font.png");
+        bool white = false;
+        for (int x = 10; x < 530 && !white; x++)
         {
-            CanvasRenderer.Release();
-            Raylib.CloseWindow();
+            var p = shot.GetPixel(x, 45);
+            white = p.R > 0.9f && p.G > 0.9f && p.B > 0.9f;
         }
+        Assert.True(white, "the first line shows white letters");
+    }
+
+    [DisplayFact]
+    public void A_model_on_the_ui_layer_draws_between_the_elements_around_it()
+    {
+        Graphics.Install();
+        var f = Fixture();
+        var cell = UiFixture.Element("Cell", f.Canvas.Transform, Vector2.Zero, new Vector2(600, 600));
+        cell.AddComponent<Image>().Color = new Color(0.2f, 0.3f, 1f);
+        var model = new GameObject("Preview", cell.Transform) { Layer = Layers.UI };
+        model.AddComponent(new MeshRenderer(MeshBuilder.Box(Vector3.One), new Material(Engine.Render.Shader.Unlit, new Color(0.1f, 0.9f, 0.2f))));
+        model.Transform.LocalScale = new Vector3(300, 300, 300);
+        var badge = UiFixture.Element("Badge", f.Canvas.Transform, Vector2.Zero, new Vector2(100, 100));
+        badge.AddComponent<Image>().Color = new Color(1f, 0.2f, 0.2f);
+
+        var shot = Capture("ui-model.png");
+        var centre = UiFixture.Screen(Vector2.Zero);
+        var onModel = shot.GetPixel((int)centre.X + 50, (int)centre.Y);      // 100 units right: the box, not the badge
+        var onCell = shot.GetPixel((int)centre.X + 120, (int)centre.Y);      // 240 units right: past the box, on the cell
+        var onBadge = shot.GetPixel((int)centre.X, (int)centre.Y);
+        Assert.True(onModel.G > 0.7f && onModel.R < 0.3f, $"model {onModel}");
+        Assert.True(onCell.B > 0.8f && onCell.G < 0.5f, $"cell {onCell}");
+        Assert.True(onBadge.R > 0.8f && onBadge.G < 0.4f, $"badge {onBadge}");
     }
 }
