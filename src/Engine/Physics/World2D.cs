@@ -256,7 +256,6 @@ internal sealed class World2D
     /// <summary>(Re)creates the collider's fixtures on <paramref name="body"/>, whose pose is taken from <paramref name="frame"/>.</summary>
     private void BuildFixtures(Collider2D c, Body body, Transform frame)
     {
-        var owner = body.BodyType == BodyType.Static ? null : body;
         foreach (var f in c.Fixtures) body.Remove(f);
         c.Fixtures.Clear();
 
@@ -290,7 +289,6 @@ internal sealed class World2D
         c.PlacedAngle = AngleOf(ct);
         c.PlacedScale = scale;
         c.SyncedVersion = ct.Version;
-        _ = owner;
     }
 
     private void ApplyLayer(Collider2D c)
@@ -308,13 +306,13 @@ internal sealed class World2D
     public void Step(float dt)
     {
         Flush();
-        SyncIn(dt);
+        SyncIn();
         _world.Step(dt);
         SyncOut();
         CollectTriggers();
     }
 
-    private void SyncIn(float dt)
+    private void SyncIn()
     {
         foreach (var rb in _bodies)
         {
@@ -376,7 +374,6 @@ internal sealed class World2D
             c.PlacedAngle = angle;
             c.SyncedVersion = t.Version;
         }
-        _ = dt;
     }
 
     private void SyncOut()
