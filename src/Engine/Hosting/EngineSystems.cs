@@ -13,6 +13,7 @@ public static class EngineSystems
         FrameLoop.AddSystem(Engine.Physics.PhysicsSystem.Instance);
         FrameLoop.AddSystem(new Tweening.TweenSystem());
         Audio.AudioDevice.Install();
+        Render.Graphics.Install();
         FrameLoop.AddSystem(new UI.CanvasSystem());
     }
 }

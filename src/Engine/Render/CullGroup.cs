@@ -3,9 +3,10 @@ namespace WobbleDash.Engine.Render;
 /// <summary>
 /// Marks the root of a piece of the world (a track piece): the renderers below it are tested against
 /// the camera's view together, so a piece out of sight costs one box test however many cubes it has.
-/// Renderers outside any group are tested one by one.
+/// Renderers outside any group are tested one by one. Still boxes of the group are merged into one
+/// mesh per material (see CullGroup_Merge.cs).
 /// </summary>
-public sealed class CullGroup : Component
+public sealed partial class CullGroup : Component
 {
     internal readonly List<Renderer> Members = [];
     internal Bounds CachedBounds;
@@ -25,19 +26,32 @@ public sealed class CullGroup : Component
     {
         Members.Remove(r);
         Dirty = true;
+        if (r.InMerge) MergeDirty = true;
+        r.InMerge = false;
     }
 
     protected internal override void OnDetached()
     {
-        foreach (var r in Members) r.Group = null;
+        foreach (var r in Members)
+        {
+            r.Group = null;
+            r.InMerge = false;
+        }
         Members.Clear();
+        ReleaseMerged();
     }
 
     /// <summary>Refreshes the members' placement; the group box is rebuilt when any of them moved.</summary>
-    internal void Refresh()
+    internal void Refresh(int frame)
     {
         for (int i = 0; i < Members.Count; i++)
-            if (Members[i].Refresh()) Dirty = true;
+        {
+            var r = Members[i];
+            bool seen = r.CachedVersion != int.MinValue;
+            if (!r.Refresh()) continue;
+            Dirty = true;
+            if (seen) r.LastMovedFrame = frame;
+        }
         if (!Dirty) return;
         Dirty = false;
         if (Members.Count == 0)

@@ -155,15 +155,18 @@ public sealed class RenderStats
     public int RenderersCulled { get; internal set; }
     public int GroupsCulled { get; internal set; }
     public int Particles { get; internal set; }
+
+    /// <summary>Boxes drawn as part of a piece's merged mesh.</summary>
+    public int Merged { get; internal set; }
     public long Vertices { get; internal set; }
 
     internal void Reset()
     {
-        DrawCalls = InstancedBatches = RenderersDrawn = RenderersCulled = GroupsCulled = Particles = 0;
+        DrawCalls = InstancedBatches = RenderersDrawn = RenderersCulled = GroupsCulled = Particles = Merged = 0;
         Vertices = 0;
     }
 
     public override string ToString() =>
-        $"{DrawCalls} draw calls ({InstancedBatches} instanced), {RenderersDrawn} drawn, {RenderersCulled} culled " +
+        $"{DrawCalls} draw calls ({InstancedBatches} instanced), {RenderersDrawn} drawn ({Merged} merged), {RenderersCulled} culled " +
         $"({GroupsCulled} groups), {Particles} particles, {Vertices} vertices";
 }

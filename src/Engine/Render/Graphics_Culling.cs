@@ -9,6 +9,10 @@ internal sealed class Batch
     public required Material Material;
     public readonly List<Renderer> Items = [];
     public bool Instanceable;
+
+    /// <summary>A piece's merged boxes: <see cref="Mesh"/> is in the piece's space, drawn once at <see cref="Model"/>.</summary>
+    public CullGroup.MergedPart? Merged;
+    public Matrix4x4 Model;
 }
 
 /// <summary>What one camera will draw this frame, decided on the CPU only.</summary>
@@ -16,13 +20,13 @@ internal sealed class DrawList
 {
     public readonly List<Batch> Opaque = [];
     public readonly List<(Renderer r, float distance)> Transparent = [];
-    public int Culled, GroupsCulled, Drawn;
+    public int Culled, GroupsCulled, Drawn, Merged;
 
     public void Clear()
     {
         Opaque.Clear();
         Transparent.Clear();
-        Culled = GroupsCulled = Drawn = 0;
+        Culled = GroupsCulled = Drawn = Merged = 0;
     }
 }
 
@@ -32,6 +36,12 @@ public static partial class Graphics
     private static readonly List<Batch> SingleBatchPool = [];
     private static int _singleBatchesUsed;
     private static int _cullStamp;
+
+    /// <summary>Boxes keep still for a while before they are merged; counted in draw lists built.</summary>
+    private static int _buildFrame;
+
+    /// <summary>Off: every renderer draws instanced or alone (for comparing the two).</summary>
+    public static bool MergeStaticBoxes { get; set; } = true;
 
     /// <summary>
     /// Culls and sorts what <paramref name="camera"/> sees: groups (pieces) first, then each renderer of a
@@ -46,6 +56,7 @@ public static partial class Graphics
         var frustum = new Frustum(camera.ViewMatrix * camera.ProjectionMatrix);
         var eye = camera.Transform.Position;
         int stamp = ++_cullStamp;
+        int frame = ++_buildFrame;
         int mask = camera.CullingMask;
 
         for (int i = 0; i < Renderers.Count; i++)
@@ -65,13 +76,20 @@ public static partial class Graphics
                 if (g.Stamp != stamp)
                 {
                     g.Stamp = stamp;
-                    g.Refresh();
+                    g.Refresh(frame);
                     g.Visible = frustum.Intersects(g.CachedBounds);
                     if (!g.Visible) list.GroupsCulled++;
+                    else if (MergeStaticBoxes) AddMerged(g, frame, list);
+                    else g.ClearMerge();
                 }
                 if (!g.Visible)
                 {
                     list.Culled++;
+                    continue;
+                }
+                if (r.InMerge)
+                {
+                    list.Drawn++;
                     continue;
                 }
             }
@@ -107,6 +125,7 @@ public static partial class Graphics
                 batch.Material = material;
                 batch.Items.Clear();
                 batch.Instanceable = false;
+                batch.Merged = null;
                 list.Opaque.Add(batch);
             }
             batch.Items.Add(r);
@@ -126,6 +145,24 @@ public static partial class Graphics
         });
         TrimBatches();
         return list;
+    }
+
+    private static void AddMerged(CullGroup g, int frame, DrawList list)
+    {
+        g.UpdateMerge(frame);
+        foreach (var part in g.Merged)
+        {
+            if (_singleBatchesUsed == SingleBatchPool.Count) SingleBatchPool.Add(new Batch { Mesh = part.Mesh, Material = part.Material });
+            var batch = SingleBatchPool[_singleBatchesUsed++];
+            batch.Mesh = part.Mesh;
+            batch.Material = part.Material;
+            batch.Items.Clear();
+            batch.Instanceable = false;
+            batch.Merged = part;
+            batch.Model = g.Transform.LocalToWorld;
+            list.Opaque.Add(batch);
+            list.Merged += part.Boxes;
+        }
     }
 
     /// <summary>Forgets batches of meshes or materials nobody drew for a while, so copies made by bursts do not pile up.</summary>

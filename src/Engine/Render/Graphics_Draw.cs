@@ -32,19 +32,21 @@ public static partial class Graphics
         Clear(cam);
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(cam.ProjectionMatrix));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(cam.ViewMatrix));
-        if (cam.ClearFlags == CameraClear.Sky && SkyGradient.Active is not null) DrawSky();
 
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         var list = BuildDrawList(cam, only, CameraList);
         Stats.RenderersDrawn += list.Drawn;
+        Stats.Merged += list.Merged;
         Stats.RenderersCulled += list.Culled;
         Stats.GroupsCulled += list.GroupsCulled;
 
         Rlgl.DisableColorBlend();
         foreach (var batch in list.Opaque) DrawBatch(batch);
+        // The sky goes in after the opaque world, at the far plane, so only the pixels still empty pay for it.
+        if (cam.ClearFlags == CameraClear.Sky && SkyGradient.Active is not null) DrawSky();
         Rlgl.EnableColorBlend();
-        Rlgl.SetBlendMode(BlendMode.Alpha);
+        SetBlend(BlendKind.Alpha);
         SetCull(CullKind.Back);
 
         DrawShadows(cam, only);
@@ -211,6 +213,22 @@ public static partial class Graphics
     }
 
     private const int RlCullFront = 0, RlCullBack = 1;
+    private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
+
+    /// <summary>
+    /// Usual "over" blending for colour; opacity adds up properly too, so pictures drawn on a clear
+    /// background (icons) keep see-through parts see-through and solid parts solid.
+    /// </summary>
+    private static void SetBlend(BlendKind blend)
+    {
+        if (blend == BlendKind.Additive)
+        {
+            Rlgl.SetBlendMode(BlendMode.Additive);
+            return;
+        }
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+    }
 
     /// <summary>What raylib's own 2D drawing expects afterwards.</summary>
     private static void RestoreRaylibState()
@@ -227,6 +245,20 @@ public static partial class Graphics
     private static unsafe void DrawBatch(Batch batch)
     {
         var material = batch.Material;
+        if (batch.Merged is { } merged)
+        {
+            var ms = ShaderFor(material.Shader, false, merged: true);
+            var mm = Upload(merged.Mesh);
+            if (ms is null || mm is null) return;
+            SetPassValues(ms);
+            SetCull(material.Shader.Cull);
+            Rlgl.EnableDepthMask();
+            SetMaterialValues(ms, material, null, merged.Source);
+            Raylib.DrawMesh(mm.Native, ms.Material, Matrix4x4.Transpose(batch.Model));
+            Stats.DrawCalls++;
+            Stats.Vertices += merged.Mesh.VertexCount;
+            return;
+        }
         bool instanced = batch.Instanceable && batch.Items.Count >= 2;
         var s = ShaderFor(material.Shader, instanced);
         var gm = Upload(batch.Mesh);
@@ -265,7 +297,7 @@ public static partial class Graphics
         if (s is null || gm is null) return;
         SetPassValues(s);
         SetMaterialValues(s, material, r.Block, mesh);
-        Rlgl.SetBlendMode(shader.Blend == BlendKind.Additive ? BlendMode.Additive : BlendMode.Alpha);
+        SetBlend(shader.Blend);
         if (shader.DepthWrite) Rlgl.EnableDepthMask(); else Rlgl.DisableDepthMask();
         var model = Matrix4x4.Transpose(r.CachedModel);
         if (shader.TwoSidedTranslucent)
@@ -286,20 +318,40 @@ public static partial class Graphics
         var s = SkyShader;
         if (s is null) return;
         SetPassValues(s);
-        Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
         SetCull(CullKind.Off);
         Raylib.BeginShaderMode(s.Native);
         Rlgl.Begin((int)DrawMode.Quads);
-        Rlgl.Color4ub(255, 255, 255, 255);
-        Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(-1, -1, 0);
-        Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(1, -1, 0);
-        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(1, 1, 0);
-        Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(-1, 1, 0);
+        // Flat below the first key and above the last, straight lines between keys.
+        float prevT = 0f;
+        var prev = SkyColors[0];
+        for (int i = 0; i <= _skyCount; i++)
+        {
+            float t = i < _skyCount ? SkyTimes[i] : 1f;
+            var c = i < _skyCount ? SkyColors[i] : SkyColors[_skyCount - 1];
+            if (t > prevT)
+            {
+                float y0 = prevT * 2f - 1f, y1 = t * 2f - 1f;
+                SkyVertex(prev, -1, y0);
+                SkyVertex(prev, 1, y0);
+                SkyVertex(c, 1, y1);
+                SkyVertex(c, -1, y1);
+            }
+            prevT = MathF.Max(prevT, t);
+            prev = c;
+        }
         Rlgl.End();
         Raylib.EndShaderMode();
         Rlgl.EnableDepthMask();
     }
+
+    private static void SkyVertex(Vector4 c, float x, float y)
+    {
+        Rlgl.Color4ub(ToByte(c.X), ToByte(c.Y), ToByte(c.Z), 255);
+        Rlgl.Vertex3f(x, y, 0);
+    }
+
+    private static byte ToByte(float f) => (byte)Math.Clamp((int)MathF.Round(f * 255f), 0, 255);
 
     private static unsafe void DrawShadows(Camera cam, Transform? only)
     {
@@ -355,7 +407,7 @@ public static partial class Graphics
         SetCull(CullKind.Off);
         foreach (var ps in ParticleOrder)
         {
-            Rlgl.SetBlendMode(ps.Blend == BlendKind.Additive ? BlendMode.Additive : BlendMode.Alpha);
+            SetBlend(ps.Blend);
             Rlgl.Begin((int)DrawMode.Quads);
             for (int i = 0; i < ps.ParticleCount; i++)
             {
@@ -376,7 +428,7 @@ public static partial class Graphics
             Rlgl.DrawRenderBatchActive();
         }
         Raylib.EndShaderMode();
-        Rlgl.SetBlendMode(BlendMode.Alpha);
+        SetBlend(BlendKind.Alpha);
         Rlgl.EnableDepthMask();
     }
 }

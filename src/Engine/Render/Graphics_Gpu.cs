@@ -58,8 +58,9 @@ public static partial class Graphics
         SpriteShader = Compile("Sprite", ShaderSources.SpriteVertex, ShaderSources.SpriteFragment, "");
     }
 
-    internal static GpuShader? ShaderFor(Shader shader, bool instanced)
+    internal static GpuShader? ShaderFor(Shader shader, bool instanced, bool merged = false)
     {
+        if (merged) return MergedShaderFor(shader);
         if (instanced && shader.GpuInstanced is { } gi) return gi;
         if (!instanced && shader.Gpu is { } g) return g;
         if (FailedShaders.Contains(shader)) return null;
@@ -81,6 +82,17 @@ public static partial class Graphics
         }
         else shader.Gpu = compiled;
         return compiled;
+    }
+
+    private static readonly Dictionary<Shader, GpuShader?> MergedShaders = [];
+
+    /// <summary>The variant for merged walls: the box-local position comes in the tangent attribute.</summary>
+    private static GpuShader? MergedShaderFor(Shader shader)
+    {
+        if (MergedShaders.TryGetValue(shader, out var g)) return g;
+        g = Compile(shader.Name + " (merged)", shader.VertexSource, shader.FragmentSource, "#define MERGED\n" + shader.Defines);
+        MergedShaders[shader] = g;
+        return g;
     }
 
     private static GpuShader? Compile(string name, string vertex, string fragment, string defines)
@@ -127,6 +139,11 @@ public static partial class Graphics
         m.AllocTexCoords();
         m.AllocColors();
         m.AllocIndices();
+        if (mesh.BoxLocal is { } boxLocal)
+        {
+            m.AllocTangents();
+            MemoryMarshal.Cast<Vector4, float>(boxLocal).CopyTo(new Span<float>(m.Tangents, mesh.VertexCount * 4));
+        }
         MemoryMarshal.Cast<Vector3, float>(mesh.Vertices).CopyTo(new Span<float>(m.Vertices, mesh.VertexCount * 3));
         MemoryMarshal.Cast<Vector3, float>(mesh.Normals).CopyTo(new Span<float>(m.Normals, mesh.VertexCount * 3));
         var uv = new Span<float>(m.TexCoords, mesh.VertexCount * 2);
@@ -252,6 +269,7 @@ public static partial class Graphics
         UploadedTargets.Clear();
         LoadedShaders.Clear();
         FailedShaders.Clear();
+        MergedShaders.Clear();
         foreach (var shader in Shader.AllShaders) ClearGpu(shader);
         SkyShader = SpriteShader = null;
     }

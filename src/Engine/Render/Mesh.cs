@@ -47,6 +47,15 @@ public sealed class Mesh
     /// <summary>Vertex positions change every frame or so (blend shapes): keep a dynamic GPU buffer.</summary>
     public bool Dynamic { get; set; }
 
+    /// <summary>
+    /// Set on boxes from <see cref="MeshBuilder.Box"/>: walls of such boxes are merged into one mesh per
+    /// piece with the faces that touch a neighbour left out.
+    /// </summary>
+    public bool IsBox { get; internal set; }
+
+    /// <summary>Merged walls: each vertex's position inside its own box (the rounded edges are shaded from it).</summary>
+    internal Vector4[]? BoxLocal { get; set; }
+
     /// <summary>GPU side, owned by <see cref="Graphics"/>.</summary>
     internal GpuMesh? Gpu { get; set; }
 
@@ -97,6 +106,7 @@ public sealed class Mesh
         _colors = (Color[])_colors.Clone(),
         _triangles = (int[])_triangles.Clone(),
         Dynamic = Dynamic,
+        IsBox = IsBox,
         Bounds = Bounds,
     };
 

@@ -31,7 +31,9 @@ public sealed partial class MeshBuilder
             int i3 = b.Vertex(c - hu + hv, n, new(0, 1));
             b.Quad(i0, i1, i2, i3);
         }
-        return b.ToMesh("box");
+        var mesh = b.ToMesh("box");
+        mesh.IsBox = true;
+        return mesh;
     }
 
     /// <summary>

@@ -18,6 +18,9 @@ public abstract class Renderer : Behaviour
     internal int CachedVersion = int.MinValue;
     internal Matrix4x4 CachedModel;
     internal Bounds CachedBounds;
+    internal int LastMovedFrame = int.MinValue / 2;
+    internal bool InMerge;
+    internal Material? MergedMaterial;
 
     public Material? SharedMaterial
     {

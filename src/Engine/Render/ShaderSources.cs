@@ -8,11 +8,14 @@ namespace WobbleDash.Engine.Render;
 internal static class ShaderSources
 {
     // Compiled twice: once with INSTANCED (model matrix per instance, mvp = view·projection), once without.
-    public const string StandardVertex = """
+    public const string StandardVertex = SkyFunctions + """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        #ifdef MERGED
+        in vec4 vertexTangent;
+        #endif
         #ifdef INSTANCED
         in mat4 instanceTransform;
         #else
@@ -23,6 +26,7 @@ internal static class ShaderSources
         out vec3 vNormal;
         out vec3 vLocal;
         out vec4 vColor;
+        out vec4 vFog;
         flat out vec3 vN0;
         flat out vec3 vN1;
         flat out vec3 vN2;
@@ -75,24 +79,23 @@ internal static class ShaderSources
             vN2 = m[2] * inv.z;
             vNormal = mat3(vN0, vN1, vN2) * vertexNormal;
             vWorld = world.xyz;
+        #ifdef MERGED
+            vLocal = vertexTangent.xyz;
+        #else
             vLocal = p;
+        #endif
             vColor = vertexColor;
+            vFog = fogAt(world.xyz, gl_Position);
         }
         """;
 
-    private const string Common = """
-        uniform vec3 u_lightDir;
-        uniform vec3 u_lightColor;
-        uniform vec3 u_ambientSky;
-        uniform vec3 u_ambientGround;
-        uniform vec3 u_rimColor;
-        uniform float u_rimPower;
+    // Sky colours, shared by the vertex stage (fog) of every surface.
+    private const string SkyFunctions = """
         uniform vec3 u_cameraPos;
         uniform vec2 u_fog;
         uniform vec4 u_skyColors[8];
         uniform float u_skyTimes[8];
         uniform int u_skyCount;
-        uniform vec2 u_screen;
 
         vec3 skyColor(float t)
         {
@@ -107,14 +110,33 @@ internal static class ShaderSources
             return c;
         }
 
-        // Far geometry melts into the sky colour behind it, so pieces appear without popping.
-        vec3 applyFog(vec3 col, vec3 world)
+        // Far geometry melts into the sky colour behind it, so pieces appear without popping. Worked
+        // out per vertex: the software rasteriser pays per fragment, and fog changes slowly.
+        vec4 fogAt(vec3 world, vec4 clip)
         {
-            if (u_fog.y <= u_fog.x) return col;
+            if (u_fog.y <= u_fog.x) return vec4(0.0);
             float f = smoothstep(u_fog.x, u_fog.y, distance(world, u_cameraPos));
-            return f > 0.0 ? mix(col, skyColor(gl_FragCoord.y / u_screen.y), f) : col;
+            if (f <= 0.0) return vec4(0.0);
+            float screenY = clamp(clip.y / max(clip.w, 1e-4) * 0.5 + 0.5, 0.0, 1.0);
+            return vec4(skyColor(screenY), f);
         }
+
         """;
+
+    private const string Common = """
+        uniform vec3 u_lightDir;
+        uniform vec3 u_lightColor;
+        uniform vec3 u_ambientSky;
+        uniform vec3 u_ambientGround;
+        uniform vec3 u_rimColor;
+        uniform float u_rimPower;
+        uniform vec3 u_cameraPos;
+        in vec4 vFog;
+
+        vec3 applyFog(vec3 col) { return mix(col, vFog.rgb, vFog.a); }
+
+        """;
+
 
     public const string LitFragment = Common + """
 
@@ -163,7 +185,7 @@ internal static class ShaderSources
             vec3 h = normalize(u_lightDir + v);
             col += u_lightColor * pow(max(dot(n, h), 0.0), 40.0) * _Gloss;
             col *= 1.0 - edge * 0.35;
-            finalColor = vec4(applyFog(col, vWorld), base.a);
+            finalColor = vec4(applyFog(col), base.a);
         }
         """;
 
@@ -185,7 +207,13 @@ internal static class ShaderSources
             // Our outside faces wind clockwise on screen, which OpenGL counts as its back.
             bool outside = !gl_FrontFacing;
             vec3 n = normalize(vNormal);
-            if (!outside) n = -n;
+            if (!outside)
+            {
+                // The far side seen through the body: flat and faint, and cheap.
+                vec3 inner = base.rgb * (mix(u_ambientGround, u_ambientSky, 0.5 - n.y * 0.5) + u_lightColor) * 0.9;
+                finalColor = vec4(applyFog(inner), base.a * 0.55);
+                return;
+            }
             vec3 v = normalize(u_cameraPos - vWorld);
             float ndv = clamp(dot(n, v), 0.0, 1.0);
             float fres = pow(1.0 - ndv, 2.5);
@@ -204,8 +232,7 @@ internal static class ShaderSources
             col = mix(col, base.rgb * 0.78, fres * 0.55);
             col += vec3(spec) + u_rimColor * pow(1.0 - ndv, 5.0) * 1.5;
             float alpha = clamp(mix(base.a, 1.0, fres * 0.6) + spec, 0.0, 1.0);
-            if (!outside) { col = base.rgb * (amb + u_lightColor) * 0.9; alpha *= 0.55; }
-            finalColor = vec4(applyFog(col, vWorld), alpha);
+            finalColor = vec4(applyFog(col), alpha);
         }
         """;
 
@@ -223,38 +250,35 @@ internal static class ShaderSources
         {
             vec4 base = _Color * vColor;
             base.rgb = mix(base.rgb, _ColorOverlay.rgb, _ColorOverlay.a);
-            finalColor = vec4(applyFog(base.rgb, vWorld), base.a);
+            finalColor = vec4(applyFog(base.rgb), base.a);
         }
         """;
 
-    // Whole-screen quad given in clip space; the gradient runs from the bottom (time 0) to the top (1).
+    // Strips across the whole screen given in clip space at the far plane (depth 1 passes only where
+    // nothing was drawn), one per pair of gradient keys, coloured per vertex: the gradient costs nothing
+    // per pixel but a little noise that hides 8-bit banding.
     public const string SkyVertex = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec4 vertexColor;
         uniform mat4 mvp;
-        out vec2 vUV;
+        out vec4 vColor;
         void main()
         {
-            vUV = vertexTexCoord;
-            gl_Position = vec4(vertexPosition.xy, 0.999, 1.0);
+            vColor = vertexColor;
+            gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
         }
         """;
 
-    public const string SkyFragment = Common + """
-
-        in vec2 vUV;
+    public const string SkyFragment = """
+        in vec4 vColor;
         out vec4 finalColor;
 
         float hash(vec2 p) { return fract(sin(dot(p, vec2(12.9898, 78.233))) * 43758.5453); }
 
         void main()
         {
-            float t = gl_FragCoord.y / u_screen.y;
-            vec3 c = skyColor(t);
-            // A touch of noise hides the 8-bit banding of wide soft gradients.
-            c += (hash(gl_FragCoord.xy) - 0.5) / 255.0;
-            finalColor = vec4(c, 1.0);
+            finalColor = vec4(vColor.rgb + (hash(gl_FragCoord.xy) - 0.5) / 255.0, 1.0);
         }
         """;
 

@@ -37,7 +37,7 @@ public class CullingTests
     }
 
     [Fact]
-    public void Cubes_sharing_mesh_and_material_form_one_batch_and_a_burst_cube_leaves_it()
+    public void Still_boxes_of_a_piece_merge_per_material_and_a_burst_cube_leaves_the_merge()
     {
         TestRuntime.Reset();
         var cam = CameraAt(new Vector3(0, 3, -6), new Vector3(0, 1, 4));
@@ -46,8 +46,9 @@ public class CullingTests
 
         var before = Build(cam);
         Assert.Equal(2, before.Opaque.Count); // lilac and white
-        Assert.Equal(cubes, before.Opaque.Sum(b => b.Items.Count));
-        Assert.All(before.Opaque, b => Assert.True(b.Instanceable));
+        Assert.All(before.Opaque, b => Assert.NotNull(b.Merged));
+        Assert.Equal(cubes, before.Merged);
+        Assert.Equal(cubes, before.Drawn);
 
         // Power mode gives smashable cubes their own material and blows them away.
         var burst = wall.Transform.GetChild(0).GameObject.GetComponent<MeshRenderer>()!;
@@ -55,8 +56,72 @@ public class CullingTests
         burst.Transform.Position += new Vector3(0, 2, 1);
 
         var after = Build(cam);
+        Assert.Equal(cubes - 1, after.Merged);
         Assert.Equal(3, after.Opaque.Count);
-        Assert.Contains(after.Opaque, b => b.Items.Count == 1 && b.Items[0] == burst);
+        Assert.Contains(after.Opaque, b => b.Merged is null && b.Items.Single() == burst);
+    }
+
+    [Fact]
+    public void Sides_pressed_against_a_neighbour_are_left_out_of_the_merged_mesh()
+    {
+        TestRuntime.Reset();
+        var cam = CameraAt(new Vector3(0, 3, -6), new Vector3(0, 1, 4));
+        var row = new GameObject("row");
+        row.AddComponent<CullGroup>();
+        row.Transform.Position = new Vector3(0, 0, 5);
+        var box = MeshBuilder.Box(Vector3.One);
+        var mat = new Material(Shader.Lit);
+        for (int i = 0; i < 3; i++)
+        {
+            var c = new GameObject("cube", row.Transform);
+            c.AddComponent(new MeshRenderer(box, mat));
+            c.Transform.LocalPosition = new Vector3(i * 0.5f, 0, 0);
+            c.Transform.LocalScale = new Vector3(0.49f); // a hair apart, as walls are built
+        }
+        var list = Build(cam);
+        var merged = list.Opaque.Single().Merged!;
+        // Three boxes in a row show 18 − 4 sides.
+        Assert.Equal(14 * 4, merged.Mesh.VertexCount);
+        Assert.Equal(3, merged.Boxes);
+    }
+
+    [Fact]
+    public void A_moving_wall_part_stays_out_of_the_merge()
+    {
+        TestRuntime.Reset();
+        var cam = CameraAt(new Vector3(0, 3, -6), new Vector3(0, 1, 4));
+        var wall = DemoScene.BuildWall(new Vector3(0, 0, 5), 4, 2, 0.5f, 0, 0);
+        var mover = wall.Transform.GetChild(0);
+        for (int f = 0; f < CullGroup.StillFrames + 5; f++)
+        {
+            mover.LocalPosition += new Vector3(0, 0.01f, 0);
+            var list = Build(cam);
+            if (f > 0) Assert.Equal(7, list.Merged);
+        }
+        var still = Build(cam); // it stopped just now: not yet merged
+        Assert.Equal(7, still.Merged);
+        for (int f = 0; f < CullGroup.StillFrames; f++) Build(cam);
+        Assert.Equal(8, Build(cam).Merged);
+    }
+
+    [Fact]
+    public void With_merging_off_the_cubes_draw_instanced_in_one_batch_per_material()
+    {
+        TestRuntime.Reset();
+        var cam = CameraAt(new Vector3(0, 3, -6), new Vector3(0, 1, 4));
+        var wall = DemoScene.BuildWall(new Vector3(0, 0, 5), 8, 6, 0.5f, 2, 3);
+        Graphics.MergeStaticBoxes = false;
+        try
+        {
+            var list = Build(cam);
+            Assert.Equal(2, list.Opaque.Count);
+            Assert.All(list.Opaque, b => Assert.True(b.Instanceable));
+            Assert.Equal(wall.Transform.ChildCount, list.Opaque.Sum(b => b.Items.Count));
+        }
+        finally
+        {
+            Graphics.MergeStaticBoxes = true;
+        }
     }
 
     [Fact]
@@ -69,7 +134,8 @@ public class CullingTests
         var cube = wall.Transform.GetChild(0);
         cube.Position = new Vector3(0, 1, 5);
         var list = Build(cam);
-        Assert.Equal(1, list.Drawn);
+        var r = cube.GameObject.GetComponent<MeshRenderer>();
+        Assert.Contains(list.Opaque, b => b.Items.Contains(r!));
     }
 
     [Fact]
