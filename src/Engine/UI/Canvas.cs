@@ -155,12 +155,19 @@ public sealed partial class Canvas : Behaviour
         for (int i = Live.Count - 1; i >= 0; i--)
             if (Live[i].IsDestroyed) Live.RemoveAt(i);
         if (Live.Count < 2) return;
-        Live.Sort(static (a, b) =>
+        Live.Sort(DrawOrder.Instance);
+    }
+
+    private sealed class DrawOrder : IComparer<Canvas>
+    {
+        public static readonly DrawOrder Instance = new();
+
+        public int Compare(Canvas? a, Canvas? b)
         {
-            int c = a.SortingOrder.CompareTo(b.SortingOrder);
+            int c = a!.SortingOrder.CompareTo(b!.SortingOrder);
             if (c != 0) return c;
             c = a.Transform.Root.SiblingIndex.CompareTo(b.Transform.Root.SiblingIndex);
             return c != 0 ? c : a._enableOrder.CompareTo(b._enableOrder);
-        });
+        }
     }
 }

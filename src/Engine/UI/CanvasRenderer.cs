@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using WobbleDash.Engine.Hosting;
 
 namespace WobbleDash.Engine.UI;
 
@@ -19,6 +20,33 @@ public static class CanvasRenderer
     /// <summary>Triangles and draw runs of the last frame (for the frame statistics).</summary>
     public static int LastTriangleCount { get; private set; }
     public static int LastRunCount { get; private set; }
+
+    /// <summary>Where the canvas draws among the window's cameras: after the game camera (depth 0), before a camera at depth 1.</summary>
+    public const float ScreenPassDepth = 0.5f;
+
+    private static bool _installed;
+
+    /// <summary>
+    /// Plugs the canvas into the window's drawing: a screen pass after the 3D cameras, and the GPU side
+    /// freed before the window closes. Safe to call more than once; headless runs never draw.
+    /// </summary>
+    public static void Install()
+    {
+        if (_installed) return;
+        _installed = true;
+        Render.Graphics.AddScreenPass(ScreenPassDepth, DrawAll);
+        HostHooks.GraphicsClosing += Release;
+    }
+
+    /// <summary>
+    /// Lays out and tessellates every canvas without drawing: the CPU half of <see cref="DrawAll"/>, for
+    /// benchmarks and statistics. Returns the number of triangles a window would draw.
+    /// </summary>
+    public static int BuildFrame()
+    {
+        Build(Batch);
+        return Batch.Vertices.Count / 3;
+    }
 
     /// <summary>Paints and uploads the atlases and compiles the text shader, if a window is open.</summary>
     public static void Prepare()
@@ -53,8 +81,10 @@ public static class CanvasRenderer
     {
         batch.Clear();
         Canvas.UpdateLayout();
-        foreach (var canvas in Canvas.All)
+        var canvases = Canvas.All;
+        for (int i = 0; i < canvases.Count; i++)
         {
+            var canvas = canvases[i];
             if (!canvas.IsRootCanvas || !canvas.GameObject.ActiveInHierarchy) continue;
             var worldToScreen = canvas.Transform.WorldToLocal * canvas.CanvasToScreen;
             Visit(canvas, canvas.Transform, worldToScreen, 1f, batch);

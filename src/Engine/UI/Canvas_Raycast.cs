@@ -28,8 +28,9 @@ public sealed partial class Canvas
     /// <summary>Brings every rectangle up to date with its parent's size (done before drawing and hit tests).</summary>
     public static void UpdateLayout()
     {
-        foreach (var c in All)
-            if (c.IsRootCanvas && c.GameObject.ActiveInHierarchy) SyncTree(c.Transform);
+        var canvases = All;
+        for (int i = 0; i < canvases.Count; i++)
+            if (canvases[i].IsRootCanvas && canvases[i].GameObject.ActiveInHierarchy) SyncTree(canvases[i].Transform);
     }
 
     private static void SyncTree(Transform t)

@@ -117,25 +117,29 @@ public sealed class Text : Graphic
         bool under = style.Outline.A > 0f && style.OutlineWidth > 0f || style.Shadow.A > 0f;
         if (under)
         {
+            // Quads only as large as the ink plus what the outline and the shadow add: the software
+            // renderer pays for every covered pixel.
+            float grow = (style.OutlineWidth + style.ShadowSoftness) * range2 + 0.02f;
+            var offset = ShadowOffset;
             batch.Use(atlas, CanvasMaterial.TextUnder, style);
-            Emit(batch, tint, style);
+            Emit(batch, tint, grow + MathF.Max(0f, -offset.X), grow + MathF.Max(0f, -offset.Y),
+                grow + MathF.Max(0f, offset.X), grow + MathF.Max(0f, offset.Y));
             batch.Close();
         }
         batch.Use(atlas, CanvasMaterial.TextFill, style);
-        Emit(batch, tint, style);
+        const float edge = 0.03f;
+        Emit(batch, tint, edge, edge, edge, edge);
         batch.Close();
     }
 
-    private void Emit(CanvasBatch batch, Color tint, TextStyle style)
+    private void Emit(CanvasBatch batch, Color tint, float left, float bottom, float right, float top)
     {
-        _ = style;
         foreach (var g in _glyphs)
         {
-            var glyph = BuiltInFont.GlyphOf(g.Character);
-            var cell = glyph.Cell;
-            var r = new Rect(g.Pen.X + cell.X * g.Size, g.Pen.Y + cell.Y * g.Size, cell.Width * g.Size, cell.Height * g.Size);
+            var (em, uv) = BuiltInFont.GlyphOf(g.Character).Cover(left, bottom, right, top);
+            var r = new Rect(g.Pen.X + em.X * g.Size, g.Pen.Y + em.Y * g.Size, em.Width * g.Size, em.Height * g.Size);
             var c = g.Color * tint;
-            batch.Quad(r, glyph.Uv, c, c);
+            batch.Quad(r, uv, c, c);
         }
     }
 }

@@ -58,6 +58,22 @@ public class CanvasWindowTests(ITestOutputHelper output)
         var empty = At(new Vector2(c[0].X + (c[2].X - c[0].X) * 0.9f, midY));
         Assert.True(filled.G > empty.G + 0.15f, $"bar filled {filled} vs empty {empty}");
         Assert.True(CanvasRenderer.LastTriangleCount > 200);
+
+        // For the record, not a limit: what a frame of this screen costs on this machine's renderer.
+        double Frame(bool canvas) => RenderWindow.Run(() =>
+        {
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            for (int i = 0; i < 30; i++)
+            {
+                Raylib.BeginDrawing();
+                if (canvas) CanvasRenderer.DrawAll();
+                Raylib.EndDrawing();
+            }
+            return clock.Elapsed.TotalMilliseconds / 30;
+        });
+        double bare = Frame(false), full = Frame(true);
+        output.WriteLine($"{CanvasRenderer.LastTriangleCount} triangles in {CanvasRenderer.LastRunCount} runs: " +
+            $"{full:0.00} ms a frame, {bare:0.00} ms for an empty one");
     }
 
     [DisplayFact]
