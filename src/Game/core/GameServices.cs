@@ -19,6 +19,7 @@ public static class GameServices
         ZentrikApp.init();
         if (configFile is not null) Zentrik.ApplyConfigFile(configFile);
         SoundLibrary.Register();
+        ProjectileContent.Register();
     }
 
     /// <summary>
