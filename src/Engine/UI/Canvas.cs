@@ -116,6 +116,10 @@ public sealed partial class Canvas : Behaviour
     public Vector3 WorldToCanvasPosition(Vector3 world, Matrix4x4 viewProjection) =>
         WorldToCanvasPosition(world, viewProjection, out _);
 
+    /// <summary>Where a point of the 3D world, seen by <paramref name="camera"/> (the game's camera), shows on this canvas.</summary>
+    public Vector3 WorldToCanvasPosition(Vector3 world, Render.Camera camera) =>
+        WorldToCanvasPosition(world, camera.ViewMatrix * camera.ProjectionMatrix, out _);
+
     /// <summary>The root canvas an object draws on, if any.</summary>
     public static Canvas? RootOf(GameObject go)
     {

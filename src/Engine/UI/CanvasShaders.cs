@@ -48,7 +48,13 @@ internal static class CanvasShaders
             float s = smoothstep(edge - shadowSoftness, edge + aa, ds) * shadowColor.a;
             float a = o + s * (1.0 - o);
             vec3 rgb = (outlineColor.rgb * o + shadowColor.rgb * s * (1.0 - o)) / max(a, 0.00001);
-            finalColor = vec4(rgb, a);
+            // The fill pass will lay the letter at alpha f * fade over this. Scaling by this factor makes
+            // the two passes add up to the finished text faded as one piece: at full opacity the outline
+            // stays solid under the letter's soft edge, when fading it no longer shows through the fill.
+            float fill = smoothstep(0.5 - aa, 0.5 + aa, d);
+            float fade = fragColor.a;
+            float keep = fade * (1.0 - fill) / max(1.0 - fade * fill, 0.0001);
+            finalColor = vec4(rgb, a * keep);
         }
         """;
 }

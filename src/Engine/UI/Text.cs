@@ -106,12 +106,12 @@ public sealed class Text : Graphic
         var atlas = BuiltInFont.Atlas;
         float range2 = 2f * BuiltInFont.FieldRange;
         // The outline and shadow are drawn for the whole text first, then every fill over them, so a
-        // letter's outline never covers its neighbour.
-        float alpha = tint.A;
+        // letter's outline never covers its neighbour. Fading (group alpha, the colour's alpha) reaches
+        // the outline and shadow through the letters' vertex alpha, in the shader.
         var style = new TextStyle(
-            Outline with { A = Outline.A * alpha * Color.A },
+            Outline,
             Math.Clamp(OutlineWidth, 0f, BuiltInFont.FieldRange * 0.8f) / range2,
-            Shadow with { A = Shadow.A * alpha * Color.A },
+            Shadow,
             new Vector2(ShadowOffset.X * BuiltInFont.EmPixels / FontAtlas.Width, -ShadowOffset.Y * BuiltInFont.EmPixels / atlas.Height),
             0.18f);
         bool under = style.Outline.A > 0f && style.OutlineWidth > 0f || style.Shadow.A > 0f;

@@ -96,6 +96,27 @@ public class CanvasWindowTests(ITestOutputHelper output)
     }
 
     [DisplayFact]
+    public void A_faded_text_fades_as_one_piece()
+    {
+        var f = Fixture();
+        var bg = UiFixture.Element("Background", f.Canvas.Transform, Vector2.Zero, Vector2.Zero);
+        RectTransform.Of(bg).Stretch();
+        bg.AddComponent<Image>().Color = new Color(0.4f, 0.4f, 0.4f);
+        var label = UiFixture.Element("Label", f.Canvas.Transform, Vector2.Zero, new Vector2(600, 600)).AddComponent<Text>().With("I", 400);
+        var group = label.GameObject.AddComponent<CanvasGroup>();
+        group.Alpha = 0.5f;
+        var shot = Capture("ui-fade.png");
+        // The middle of the stem: half white over the grey, with no outline showing through.
+        var stem = label.Glyphs[0];
+        var glyph = BuiltInFont.GlyphOf('I');
+        var centre = new Vector2(stem.Pen.X + glyph.Ink.Center.X * 400, stem.Pen.Y + glyph.Ink.Center.Y * 400);
+        var p = UiFixture.Screen(centre);
+        var c = shot.GetPixel((int)p.X, (int)p.Y);
+        Assert.Equal(0.7f, c.R, 0.03f);
+        Assert.Equal(0.7f, c.B, 0.03f);
+    }
+
+    [DisplayFact]
     public void A_model_on_the_ui_layer_draws_between_the_elements_around_it()
     {
         Graphics.Install();

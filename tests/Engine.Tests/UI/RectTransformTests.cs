@@ -119,6 +119,21 @@ public class RectTransformTests
     }
 
     [Fact]
+    public void A_point_the_game_camera_sees_lands_where_the_camera_shows_it()
+    {
+        var f = new UiFixture(540, 960);
+        Engine.Render.Graphics.SetHeadlessScreenSize(540, 960);
+        var camera = new GameObject("Main Camera").AddComponent<Engine.Render.Camera>();
+        camera.Transform.SetPositionAndRotation(new Vector3(0, 5, -10), Mathx.Euler(20, 0, 0));
+        var world = new Vector3(1.5f, 0.5f, 6f);
+        var onCanvas = f.Canvas.WorldToCanvasPosition(world, camera);
+        var pixel = camera.WorldToScreenPoint(world); // from the bottom-left
+        var screen = f.Canvas.WorldToScreen(onCanvas);
+        Assert.Equal(pixel.X, screen.X, 2);
+        Assert.Equal(960 - pixel.Y, screen.Y, 2);
+    }
+
+    [Fact]
     public void Grid_layout_fills_rows_from_the_top_left()
     {
         var f = new UiFixture();
