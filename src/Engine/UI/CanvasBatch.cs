@@ -2,35 +2,6 @@ using System.Numerics;
 
 namespace WobbleDash.Engine.UI;
 
-/// <summary>One corner of a shape the canvas draws: window pixels, texture coordinates and colour.</summary>
-internal readonly record struct CanvasVertex(Vector2 Position, Vector2 Uv, Color Color);
-
-/// <summary>How a run of triangles is shaded.</summary>
-internal enum CanvasMaterial
-{
-    /// <summary>Texture times vertex colour.</summary>
-    Plain,
-
-    /// <summary>Distance-field text: the outline and shadow of a text.</summary>
-    TextUnder,
-
-    /// <summary>Distance-field text: the letters' fill.</summary>
-    TextFill,
-
-    /// <summary>No triangles: the 3D models under <see cref="CanvasCommand.Model"/> are drawn here, in their place.</summary>
-    Model,
-}
-
-/// <summary>Settings of one text's distance-field drawing (outline and shadow in field units).</summary>
-internal readonly record struct TextStyle(Color Outline, float OutlineWidth, Color Shadow, Vector2 ShadowOffsetUv, float ShadowSoftness);
-
-/// <summary>A run of triangles with one texture and one material.</summary>
-internal readonly record struct CanvasCommand(ITextureSource? Texture, CanvasMaterial Material, TextStyle Style, int First, int Count)
-{
-    public Transform? Model { get; init; }
-    public Canvas? Canvas { get; init; }
-}
-
 /// <summary>
 /// The canvas's drawing as plain data: graphics add shapes in their local space, the batch carries them
 /// to window pixels, and the renderer hands the triangles to the GPU. Kept free of the GPU so the

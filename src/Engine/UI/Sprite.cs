@@ -49,9 +49,3 @@ public sealed class Sprite
         public uint TextureId => id();
     }
 }
-
-/// <summary>A texture the renderer can bind; built-in atlases upload themselves on first use.</summary>
-internal interface ITextureSource
-{
-    uint TextureId { get; }
-}

@@ -72,9 +72,8 @@ public static class Sprites
 
     public static readonly Sprite Play = Add("play", p =>
     {
-        Span<Vector2> v = [new(-60, -86), new(-60, 86), new(90, 0)];
-        var tri = v.ToArray();
-        p.Fill(q => Polygon(q, tri) - 14, Color.White);
+        Vector2[] triangle = [new(-60, -86), new(-60, 86), new(90, 0)];
+        p.Fill(q => Polygon(q, triangle) - 14, Color.White);
     });
 
     /// <summary>A sprite by its name ("panel", "gem", …), or null.</summary>
@@ -306,14 +305,4 @@ public static class Sprites
         p.Fill(q => Box(q, new(0, -4), new(100, 40), 12), Vertical(Grey(0.86f), Color.White, -44, 36));
         p.Fill(q => Box(q, new(0, 24), new(84, 6), 6), Grey(1f, 0.6f));
     }
-}
-
-/// <summary>The sprite atlas texture: painted and uploaded the first time a window draws it.</summary>
-internal sealed class SpriteAtlas : ITextureSource
-{
-    private uint _id;
-
-    public uint TextureId => _id != 0 ? _id : _id = GpuTextures.UploadRgba(Sprites.PaintAtlas(), Sprites.AtlasWidth, Sprites.AtlasHeight, mipmaps: true);
-
-    internal void Forget() => _id = 0;
 }

@@ -3,9 +3,6 @@ using System.Numerics;
 
 namespace WobbleDash.Engine.UI;
 
-/// <summary>One laid-out character: pen position (baseline, in the text's local space), size and colour.</summary>
-internal readonly record struct PlacedGlyph(char Character, Vector2 Pen, float Size, Color Color);
-
 /// <summary>
 /// Turns a text's string into placed glyphs: reads the rich-text tags, breaks lines at '\n' and, when
 /// wrapping, at spaces (a word longer than the line breaks between letters), then aligns the lines in
