@@ -39,6 +39,8 @@ public sealed class GameMain : IGame
 
     public void Start(HostOptions options)
     {
+        CharacterContent.Register();
+        TargetContent.Register();
         SceneManager.Register("Main", () => _ = new GameObject("Main Camera"));
         SceneManager.LoadNow("Main");
     }

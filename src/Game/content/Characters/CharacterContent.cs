@@ -1,0 +1,19 @@
+using WobbleDash.Engine;
+
+namespace WobbleDash;
+
+/// <summary>
+/// Registers the playable characters' templates at "Prefabs/Characters/{Jelly,Animals,Heroes,Legendary}/&lt;name&gt;",
+/// the paths the character catalogue builds from each record's category and name.
+/// </summary>
+public static class CharacterContent
+{
+    public const string Root = "Prefabs/Characters/";
+
+    public static void Register()
+    {
+        JellyCharacters.Register();
+        foreach (var (name, design, glow) in AnimalCharacters.All)
+            Resources.Register(Root + "Animals/" + name, go => RiggedBody.Build<MeshScaler>(go, name, design, glow));
+    }
+}
