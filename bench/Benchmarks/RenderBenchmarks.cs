@@ -16,6 +16,7 @@ namespace WobbleDash.Benchmarks;
 /// a shadow, the gradient sky and a looping particle burst. Drawn uncapped at 540 × 960 in a real
 /// window, so it needs a display: run it under <c>xvfb-run -a</c>. The budget is a 6 ms median.
 /// </summary>
+[MemoryDiagnoser]
 [SimpleJob(launchCount: 1, warmupCount: 5, iterationCount: 15)]
 public class RenderBenchmarks
 {

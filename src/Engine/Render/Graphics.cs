@@ -53,10 +53,12 @@ public static partial class Graphics
 
     /// <summary>
     /// Adds a drawing step that runs among the window cameras at <paramref name="depth"/> (cameras
-    /// with a lower depth draw before it). The UI canvas registers itself here.
+    /// with a lower depth draw before it). The UI canvas registers itself here. Adding the same step
+    /// again moves it to the new depth.
     /// </summary>
     public static void AddScreenPass(float depth, Action draw)
     {
+        ScreenPasses.RemoveAll(p => p.draw == draw);
         ScreenPasses.Add((depth, draw));
     }
 
@@ -100,34 +102,34 @@ public static partial class Graphics
         IsReady = false;
     }
 
+    private static readonly List<Camera> CameraOrder = [];
+    private static readonly List<(float depth, int order, Camera? cam, Action? pass)> Steps = [];
+
     /// <summary>One frame of the window: cameras into textures first, then the window's cameras and screen passes by depth.</summary>
     public static void DrawFrame()
     {
         if (!IsReady) return;
         FreePending();
         Stats.Reset();
-        foreach (var cam in SortedCameras())
+        CameraOrder.Clear();
+        CameraOrder.AddRange(Camera.Live);
+        CameraOrder.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
+        foreach (var cam in CameraOrder)
             if (cam.TargetTexture is not null) RenderCamera(cam, null);
 
-        var steps = new List<(float depth, int order, Camera? cam, Action? pass)>();
+        Steps.Clear();
         int order = 0;
-        foreach (var cam in SortedCameras())
-            if (cam.TargetTexture is null) steps.Add((cam.Depth, order++, cam, null));
-        foreach (var (depth, pass) in ScreenPasses) steps.Add((depth, order++, null, pass));
-        steps.Sort((a, b) => a.depth != b.depth ? a.depth.CompareTo(b.depth) : a.order.CompareTo(b.order));
-        foreach (var s in steps)
+        foreach (var cam in CameraOrder)
+            if (cam.TargetTexture is null) Steps.Add((cam.Depth, order++, cam, null));
+        foreach (var (depth, pass) in ScreenPasses) Steps.Add((depth, order++, null, pass));
+        Steps.Sort(static (a, b) => a.depth != b.depth ? a.depth.CompareTo(b.depth) : a.order.CompareTo(b.order));
+        for (int i = 0; i < Steps.Count; i++)
         {
+            var s = Steps[i];
             if (s.cam is not null) RenderCamera(s.cam, null);
             else s.pass!();
         }
         TakePendingScreenshot();
-    }
-
-    private static List<Camera> SortedCameras()
-    {
-        var list = new List<Camera>(Camera.Live);
-        list.Sort((a, b) => a.Depth.CompareTo(b.Depth));
-        return list;
     }
 
     /// <summary>

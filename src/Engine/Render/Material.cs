@@ -75,7 +75,7 @@ public sealed class Material
     public Color GetColor(string name) => _values.TryGetValue(name, out var v) ? v.Color : Color.Clear;
     public Vector4 GetVector(string name) => _values.TryGetValue(name, out var v) ? v.Value : Vector4.Zero;
 
-    internal IReadOnlyDictionary<string, MaterialValue> Values => _values;
+    internal Dictionary<string, MaterialValue> Values => _values;
 
     public override string ToString() => $"Material({Name}, {_shader.Name}, queue {RenderQueue})";
 }

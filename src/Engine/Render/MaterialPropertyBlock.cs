@@ -24,7 +24,7 @@ public sealed class MaterialPropertyBlock
 
     public void Clear() => _values.Clear();
 
-    internal IReadOnlyDictionary<string, MaterialValue> Values => _values;
+    internal Dictionary<string, MaterialValue> Values => _values;
 
     internal void CopyFrom(MaterialPropertyBlock other)
     {

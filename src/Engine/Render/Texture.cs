@@ -25,6 +25,12 @@ public sealed class Texture
 
     internal GpuTexture? Gpu { get; set; }
 
+    /// <summary>
+    /// The OpenGL name of the device copy, uploaded (or refreshed after <see cref="MarkChanged"/>) on
+    /// first ask; 0 without a window. The canvas wraps it in a sprite to show rendered icons.
+    /// </summary>
+    public uint DeviceId => Graphics.DeviceTexture(this)?.Id ?? 0;
+
     public void MarkChanged() => Version++;
 
     public Color GetPixel(int x, int y)
