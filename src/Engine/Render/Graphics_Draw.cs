@@ -66,13 +66,13 @@ public static partial class Graphics
         var light = Light.Active;
         var dir = light is not null ? light.Transform.Forward : Light.DefaultDirection;
         _lightDir = -Mathx.Normalized(dir);
-        var lc = light?.Color ?? new Color(1f, 0.97f, 0.92f);
-        float li = light?.Intensity ?? 0.55f;
+        var lc = light?.Color ?? Light.DefaultColor;
+        float li = light?.Intensity ?? Light.DefaultIntensity;
         _lightColor = new Vector3(lc.R, lc.G, lc.B) * li;
-        _ambientSky = Rgb(light?.AmbientSky ?? new Color(0.56f, 0.55f, 0.64f));
-        _ambientGround = Rgb(light?.AmbientGround ?? new Color(0.42f, 0.38f, 0.5f));
-        _rimColor = Rgb(light?.RimColor ?? new Color(0.35f, 0.32f, 0.4f));
-        _rimPower = light?.RimPower ?? 3f;
+        _ambientSky = Rgb(light?.AmbientSky ?? Light.DefaultAmbientSky);
+        _ambientGround = Rgb(light?.AmbientGround ?? Light.DefaultAmbientGround);
+        _rimColor = Rgb(light?.RimColor ?? Light.DefaultRimColor);
+        _rimPower = light?.RimPower ?? Light.DefaultRimPower;
         _fog = cam.FogOn ? new Vector2(cam.FogStart, cam.FogEnd) : Vector2.Zero;
         _screen = new Vector2(w, h);
 

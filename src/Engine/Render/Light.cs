@@ -11,14 +11,23 @@ public sealed class Light : Behaviour
 {
     private static readonly List<Light> Live = [];
 
-    public Color Color { get; set; } = new(1f, 0.97f, 0.92f);
-    public float Intensity { get; set; } = 0.55f;
-    public Color AmbientSky { get; set; } = new(0.62f, 0.62f, 0.72f);
-    public Color AmbientGround { get; set; } = new(0.42f, 0.38f, 0.48f);
-    public Color RimColor { get; set; } = new(0.35f, 0.32f, 0.4f);
+    // Tuned so a face turned to the viewer shows its colour almost as authored (pastels stay pastel)
+    // and tops catch a little more light than sides.
+    public static readonly Color DefaultColor = new(1f, 0.97f, 0.92f);
+    public const float DefaultIntensity = 0.55f;
+    public static readonly Color DefaultAmbientSky = new(0.6f, 0.6f, 0.68f);
+    public static readonly Color DefaultAmbientGround = new(0.46f, 0.42f, 0.54f);
+    public static readonly Color DefaultRimColor = new(0.35f, 0.32f, 0.4f);
+    public const float DefaultRimPower = 3f;
+
+    public Color Color { get; set; } = DefaultColor;
+    public float Intensity { get; set; } = DefaultIntensity;
+    public Color AmbientSky { get; set; } = DefaultAmbientSky;
+    public Color AmbientGround { get; set; } = DefaultAmbientGround;
+    public Color RimColor { get; set; } = DefaultRimColor;
 
     /// <summary>Higher is a thinner rim.</summary>
-    public float RimPower { get; set; } = 3f;
+    public float RimPower { get; set; } = DefaultRimPower;
 
     public static Light? Active => Live.Count > 0 ? Live[^1] : null;
 
