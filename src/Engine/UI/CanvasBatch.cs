@@ -18,6 +18,40 @@ internal sealed class CanvasBatch
     private int _first;
     private bool _open;
 
+    private readonly List<Rect?> _clips = [];
+
+    /// <summary>The clip rectangle of the shapes added now (window pixels from the top-left), if any.</summary>
+    public Rect? Clip { get; private set; }
+
+    /// <summary>Clips what follows to a rectangle of the window, inside any clip already in force.</summary>
+    public void PushClip(Rect screen)
+    {
+        _clips.Add(Clip);
+        var next = Clip is { } outer ? Intersect(outer, screen) : screen;
+        SetClip(next);
+    }
+
+    public void PopClip()
+    {
+        var previous = _clips[^1];
+        _clips.RemoveAt(_clips.Count - 1);
+        SetClip(previous);
+    }
+
+    private void SetClip(Rect? clip)
+    {
+        if (clip == Clip) return;
+        Close();
+        Clip = clip;
+    }
+
+    private static Rect Intersect(Rect a, Rect b)
+    {
+        var min = System.Numerics.Vector2.Max(a.Min, b.Min);
+        var max = System.Numerics.Vector2.Max(min, System.Numerics.Vector2.Min(a.Max, b.Max));
+        return Rect.FromMinMax(min, max);
+    }
+
     /// <summary>From the graphic being drawn to window pixels.</summary>
     public Matrix4x4 ToScreen = Matrix4x4.Identity;
 
@@ -25,6 +59,8 @@ internal sealed class CanvasBatch
     {
         Vertices.Clear();
         Commands.Clear();
+        _clips.Clear();
+        Clip = null;
         _open = false;
     }
 
@@ -45,7 +81,7 @@ internal sealed class CanvasBatch
         if (!_open) return;
         _open = false;
         if (Vertices.Count > _first)
-            Commands.Add(new CanvasCommand(_texture, _material, _style, _first, Vertices.Count - _first));
+            Commands.Add(new CanvasCommand(_texture, _material, _style, _first, Vertices.Count - _first) { Clip = Clip });
     }
 
     public void Triangle(Vector2 a, Vector2 ua, Color ca, Vector2 b, Vector2 ub, Color cb, Vector2 c, Vector2 uc, Color cc)
@@ -60,7 +96,7 @@ internal sealed class CanvasBatch
     public void Model(Transform model, Canvas canvas)
     {
         Close();
-        Commands.Add(new CanvasCommand(null, CanvasMaterial.Model, default, Vertices.Count, 0) { Model = model, Canvas = canvas });
+        Commands.Add(new CanvasCommand(null, CanvasMaterial.Model, default, Vertices.Count, 0) { Model = model, Canvas = canvas, Clip = Clip });
     }
 
     /// <summary>An axis-aligned quad in local space with texture coordinates and a colour per corner (bottom-left first, anticlockwise).</summary>

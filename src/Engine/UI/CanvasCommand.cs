@@ -5,4 +5,7 @@ internal readonly record struct CanvasCommand(ITextureSource? Texture, CanvasMat
 {
     public Transform? Model { get; init; }
     public Canvas? Canvas { get; init; }
+
+    /// <summary>Window pixels (from the top-left) outside which nothing of this run shows; null for the whole window.</summary>
+    public Rect? Clip { get; init; }
 }

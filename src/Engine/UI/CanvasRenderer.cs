@@ -120,8 +120,11 @@ public static class CanvasRenderer
                 g.Draw(batch, tint with { A = tint.A * alpha });
             }
         }
+        var mask = go.GetComponent<RectMask>() is { IsActiveAndEnabled: true } m ? m : null;
+        if (mask is not null) batch.PushClip(mask.ScreenRect);
         var children = t.Children;
         for (int i = 0; i < children.Count; i++) Visit(canvas, children[i], worldToScreen, alpha, batch);
+        if (mask is not null) batch.PopClip();
     }
 
     private static void EnsureShader()
@@ -149,10 +152,21 @@ public static class CanvasRenderer
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
         bool inShader = false;
+        Rect? scissor = null;
         int triangles = 0;
         var verts = batch.Vertices;
         foreach (var cmd in batch.Commands)
         {
+            if (cmd.Clip != scissor)
+            {
+                scissor = cmd.Clip;
+                if (scissor is { } r)
+                {
+                    int x0 = (int)MathF.Floor(r.X), y0 = (int)MathF.Floor(r.Y);
+                    Raylib.BeginScissorMode(x0, y0, Math.Max(0, (int)MathF.Ceiling(r.XMax) - x0), Math.Max(0, (int)MathF.Ceiling(r.YMax) - y0));
+                }
+                else Raylib.EndScissorMode();
+            }
             if (cmd.Material == CanvasMaterial.Model)
             {
                 if (inShader) Raylib.EndShaderMode();
@@ -197,6 +211,7 @@ public static class CanvasRenderer
             Rlgl.End();
         }
         if (inShader) Raylib.EndShaderMode();
+        if (scissor is not null) Raylib.EndScissorMode();
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();

@@ -60,8 +60,10 @@ public sealed partial class Canvas
         if (!go.ActiveSelf) return false;
         if (go.GetComponent<CanvasGroup>() is { Enabled: true } group && !group.Blocks) return false;
         var children = t.Children;
-        for (int i = children.Count - 1; i >= 0; i--)
-            if (Visit(children[i], screen, results, firstOnly)) return true;
+        bool masked = go.GetComponent<RectMask>() is { IsActiveAndEnabled: true } mask && !mask.ScreenRect.Contains(screen);
+        if (!masked)
+            for (int i = children.Count - 1; i >= 0; i--)
+                if (Visit(children[i], screen, results, firstOnly)) return true;
         if (go.GetComponent<Graphic>() is { RaycastTarget: true } g && g.IsActiveAndEnabled && g.HitTest(screen))
         {
             results.Add(g);

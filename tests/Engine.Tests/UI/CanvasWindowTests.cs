@@ -117,6 +117,20 @@ public class CanvasWindowTests(ITestOutputHelper output)
     }
 
     [DisplayFact]
+    public void A_mask_hides_what_lies_outside_it()
+    {
+        var f = Fixture();
+        var view = UiFixture.Element("View", f.Canvas.Transform, Vector2.Zero, new Vector2(400, 400));
+        view.AddComponent<RectMask>();
+        UiFixture.Element("Page", view.Transform, Vector2.Zero, new Vector2(800, 400)).AddComponent<Image>().Color = Color.Green;
+        var shot = Capture("ui-mask.png");
+        var inside = shot.GetPixel((int)UiFixture.Screen(new Vector2(150, 0)).X, 480);
+        var outside = shot.GetPixel((int)UiFixture.Screen(new Vector2(300, 0)).X, 480);
+        Assert.True(inside.G > 0.9f && inside.R < 0.1f, $"inside {inside}");
+        Assert.True(outside.G < 0.3f, $"outside {outside}");
+    }
+
+    [DisplayFact]
     public void A_model_on_the_ui_layer_draws_between_the_elements_around_it()
     {
         Graphics.Install();

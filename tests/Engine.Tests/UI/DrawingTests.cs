@@ -130,6 +130,21 @@ public class DrawingTests
     }
 
     [Fact]
+    public void A_mask_clips_its_children_and_not_what_follows()
+    {
+        var f = new UiFixture(1080, 1920);
+        var view = UiFixture.Element("View", f.Canvas.Transform, Vector2.Zero, new Vector2(600, 400));
+        view.AddComponent<RectMask>();
+        UiFixture.Element("Page", view.Transform, new Vector2(300, 0), new Vector2(600, 400)).AddComponent<Image>();
+        UiFixture.Element("After", f.Canvas.Transform, Vector2.Zero, new Vector2(10, 10)).AddComponent<Image>();
+        var batch = new CanvasBatch();
+        CanvasRenderer.Build(batch);
+        Assert.Equal(2, batch.Commands.Count);
+        Assert.Equal(new Rect(240, 760, 600, 400), batch.Commands[0].Clip);
+        Assert.Null(batch.Commands[1].Clip);
+    }
+
+    [Fact]
     public void A_vertical_gradient_puts_each_stop_at_its_height()
     {
         var f = new UiFixture(1080, 1920);

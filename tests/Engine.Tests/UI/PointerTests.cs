@@ -120,6 +120,22 @@ public class PointerTests
     }
 
     [Fact]
+    public void A_mask_lets_fingers_reach_its_children_only_inside_it()
+    {
+        var f = new UiFixture();
+        var clicks = new List<string>();
+        var view = UiFixture.Element("View", f.Canvas.Transform, Vector2.Zero, new Vector2(600, 400));
+        view.AddComponent<RectMask>();
+        // A strip of pages; the second page lies beyond the view's right edge.
+        UiFixture.ButtonAt("Page 1", view.Transform, Vector2.Zero, new Vector2(600, 400), clicks);
+        UiFixture.ButtonAt("Page 2", view.Transform, new Vector2(600, 0), new Vector2(600, 400), clicks);
+        f.Tap(UiFixture.Screen(new Vector2(100, 0)));
+        f.Tap(UiFixture.Screen(new Vector2(450, 0)));
+        Assert.Equal(["Page 1"], clicks);
+        Assert.False(Canvas.IsOverInterface(UiFixture.Screen(new Vector2(450, 0))));
+    }
+
+    [Fact]
     public void Scaled_to_zero_or_inactive_elements_are_not_hit()
     {
         var f = new UiFixture();
