@@ -20,6 +20,7 @@ public static class GameServices
         if (configFile is not null) Zentrik.ApplyConfigFile(configFile);
         SoundLibrary.Register();
         ProjectileContent.Register();
+        ChaseContent.Register();
     }
 
     /// <summary>
