@@ -14,6 +14,7 @@ public static class EngineSystems
         FrameLoop.AddSystem(new Tweening.TweenSystem());
         Audio.AudioDevice.Install();
         Render.Graphics.Install();
+        UI.CanvasRenderer.Install();
         FrameLoop.AddSystem(new UI.CanvasSystem());
     }
 }
