@@ -22,6 +22,19 @@ public static partial class Graphics
     /// <summary>True between the window's opening and its closing.</summary>
     public static bool IsReady { get; private set; }
 
+    /// <summary>Tests of the headless behaviour in a process that also has the test window open.</summary>
+    internal static IDisposable SuspendDevice()
+    {
+        bool was = IsReady;
+        IsReady = false;
+        return new Resume(was);
+    }
+
+    private sealed class Resume(bool was) : IDisposable
+    {
+        public void Dispose() => IsReady = was;
+    }
+
     public static int ScreenWidth => IsReady ? Raylib_cs.Raylib.GetScreenWidth() : _headlessWidth;
     public static int ScreenHeight => IsReady ? Raylib_cs.Raylib.GetScreenHeight() : _headlessHeight;
 

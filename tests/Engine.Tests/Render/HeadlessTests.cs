@@ -9,25 +9,25 @@ public class HeadlessTests
     [Fact]
     public void A_whole_scene_builds_and_steps_without_a_device()
     {
-        if (Graphics.IsReady) return; // the drawing tests opened a window in this process
+        using var headless = Graphics.SuspendDevice(); // the drawing tests may have opened a window
         TestRuntime.Reset();
         var parts = DemoScene.Build();
+        var fresh = new MeshRenderer(MeshBuilder.Sphere(1f), new Material(Shader.Lit));
+        new GameObject("fresh").AddComponent(fresh);
         TestRuntime.Step(30);
-        Assert.False(Graphics.IsReady);
+        Graphics.DrawFrame();
         Assert.False(Graphics.Render(parts.Camera));
         Assert.True(parts.Burst.ParticleCount > 0);
         Assert.Null(new RenderTexture(8, 8).ReadPixels());
         Assert.Null(Graphics.CaptureScreen());
-        Assert.All(MeshesOf(parts.Wall), m => Assert.Null(m.Gpu));
+        Assert.Null(Gallery.Capture(parts.Wall, 8, 8));
+        Assert.Null(fresh.Mesh!.Gpu);
     }
-
-    private static IEnumerable<Mesh> MeshesOf(GameObject root) =>
-        root.GetComponentsInChildren<MeshRenderer>().Select(r => r.Mesh!).Distinct();
 
     [Fact]
     public void The_gallery_says_it_needs_a_window()
     {
-        if (Graphics.IsReady) return;
+        using var headless = Graphics.SuspendDevice();
         TestRuntime.Reset();
         using var log = Log.Capture();
         var t = new Template("Cube", go => go.AddComponent(new MeshRenderer(MeshBuilder.Box(Vector3.One), new Material(Shader.Lit))));
