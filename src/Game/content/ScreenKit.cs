@@ -1,0 +1,158 @@
+using System.Numerics;
+using WobbleDash.Engine;
+using WobbleDash.Engine.UI;
+
+namespace WobbleDash;
+
+/// <summary>
+/// The building blocks of the game's screens, in one look: chunky rounded panels with a soft shadow, ribbon
+/// titles, glossy buttons with outlined white labels, a dim layer behind popups. Positions are reference
+/// units (1080 × 1920) from the anchor, y up.
+/// </summary>
+public static class ScreenKit
+{
+    public static readonly Color Green = new(0.36f, 0.86f, 0.33f);
+    public static readonly Color Orange = new(1f, 0.64f, 0.18f);
+    public static readonly Color Blue = new(0.40f, 0.62f, 1f);
+    public static readonly Color Pink = new(1f, 0.45f, 0.62f);
+    public static readonly Color Purple = new(0.62f, 0.42f, 0.95f);
+    public static readonly Color Red = new(1f, 0.36f, 0.40f);
+    public static readonly Color Grey = new(0.62f, 0.60f, 0.70f);
+    public static readonly Color Ink = new(0.35f, 0.22f, 0.58f);
+    public static readonly Color Gold = new(1f, 0.86f, 0.30f);
+    public static readonly Color PanelWhite = new(1f, 0.98f, 1f);
+    public static readonly Color Well = new(0.93f, 0.90f, 0.99f);
+    public static readonly Color Dim = new(0.18f, 0.07f, 0.32f, 0.55f);
+    public static readonly Color ShadowTint = new(0.30f, 0.12f, 0.45f, 0.40f);
+    public static readonly Color Hud = new(0.30f, 0.16f, 0.52f, 0.38f);
+
+    public static GameObject Element(string name, Transform parent, Vector2 pos, Vector2 size, Vector2? anchor = null, Vector2? pivot = null)
+    {
+        var go = new GameObject(name, parent) { Layer = Layers.UI };
+        RectTransform.Of(go).Place(anchor ?? new Vector2(0.5f), pos, size, pivot);
+        return go;
+    }
+
+    /// <summary>An element covering its parent.</summary>
+    public static GameObject Layer(string name, Transform parent)
+    {
+        var go = new GameObject(name, parent) { Layer = Layers.UI };
+        RectTransform.Of(go).Stretch();
+        return go;
+    }
+
+    public static Image Img(GameObject go, Sprite? sprite, Color? color = null, ImageType type = ImageType.Simple, bool catches = true)
+    {
+        var image = go.AddComponent<Image>();
+        image.Sprite = sprite;
+        image.Color = color ?? Color.White;
+        image.Type = sprite is { HasBorder: true } && type == ImageType.Simple ? ImageType.Sliced : type;
+        image.RaycastTarget = catches;
+        return image;
+    }
+
+    public static Text Label(GameObject go, string text, float size, TextAnchor anchor = TextAnchor.MiddleCenter)
+    {
+        var t = go.AddComponent<Text>().With(text, size, anchor);
+        t.RaycastTarget = false;
+        return t;
+    }
+
+    /// <summary>A label on its own new element.</summary>
+    public static Text Label(string name, Transform parent, Vector2 pos, Vector2 size, string text, float fontSize, Color? color = null)
+    {
+        var t = Label(Element(name, parent, pos, size), text, fontSize);
+        if (color is { } c) t.Color = c;
+        return t;
+    }
+
+    /// <summary>A full-screen dim that catches every touch, so nothing under a popup is pressed by mistake.</summary>
+    public static Image DimLayer(Transform parent, Color? color = null)
+    {
+        var dim = Layer("Dim", parent);
+        return Img(dim, null, color ?? Dim);
+    }
+
+    /// <summary>A white rounded panel on its shadow; returns the panel.</summary>
+    public static GameObject Panel(string name, Transform parent, Vector2 pos, Vector2 size, Color? color = null)
+    {
+        var shadow = Element(name + " shadow", parent, pos + new Vector2(0, -22), size + new Vector2(54, 54));
+        Img(shadow, Sprites.Shadow, ShadowTint, catches: false);
+        var panel = Element(name, parent, pos, size);
+        Img(panel, Sprites.Panel, color ?? PanelWhite);
+        // The shadow follows the panel's pops and fades.
+        shadow.Transform.SetParent(panel.Transform, worldPositionStays: true);
+        shadow.Transform.SetAsFirstSibling();
+        return panel;
+    }
+
+    /// <summary>A ribbon banner with a title on it.</summary>
+    public static (GameObject ribbon, Text title) Ribbon(Transform parent, Vector2 pos, float width, string title, Color color, float fontSize = 72)
+    {
+        var ribbon = Element("Ribbon", parent, pos, new Vector2(width, 190));
+        Img(ribbon, Sprites.Ribbon, color, ImageType.Sliced, catches: false);
+        var text = Label(Element("Title", ribbon.Transform, new Vector2(0, 12), new Vector2(width - 160, 130)), title, fontSize);
+        text.OutlineWidth = 0.13f;
+        return (ribbon, text);
+    }
+
+    /// <summary>A glossy pill button with an outlined label; the click goes to <paramref name="click"/>.</summary>
+    public static Button Button(string name, Transform parent, Vector2 pos, Vector2 size, Color color, string label, Action? click,
+        float fontSize = 68, Sprite? icon = null)
+    {
+        var go = Element(name, parent, pos, size);
+        Img(go, Sprites.Button, color, ImageType.Sliced);
+        var button = go.AddComponent<Button>();
+        if (click is not null) button.OnClick.AddListener(click);
+        go.AddComponent<ButtonScale>();
+        if (icon is not null && label.Length > 0)
+        {
+            Img(Element("Icon", go.Transform, new Vector2(-size.X * 0.5f + size.Y * 0.55f, 6), new Vector2(size.Y * 0.6f)), icon, catches: false);
+            Label(Element("Label", go.Transform, new Vector2(size.Y * 0.25f, 10), new Vector2(size.X - size.Y, size.Y * 0.8f)), label, fontSize).OutlineWidth = 0.12f;
+        }
+        else if (icon is not null)
+            Img(Element("Icon", go.Transform, new Vector2(0, 6), new Vector2(size.Y * 0.5f)), icon, catches: false);
+        else
+            Label(Element("Label", go.Transform, new Vector2(0, 10), size * new Vector2(0.9f, 0.8f)), label, fontSize).OutlineWidth = 0.12f;
+        return button;
+    }
+
+    /// <summary>A round icon button (settings, close, pause).</summary>
+    public static Button RoundButton(string name, Transform parent, Vector2 pos, float size, Color color, Sprite icon, Action? click, Vector2? anchor = null)
+    {
+        var go = Element(name, parent, pos, new Vector2(size), anchor);
+        Img(go, Sprites.Button, color, ImageType.Sliced);
+        var button = go.AddComponent<Button>();
+        if (click is not null) button.OnClick.AddListener(click);
+        go.AddComponent<ButtonScale>();
+        Img(Element("Icon", go.Transform, new Vector2(0, 5), new Vector2(size * 0.48f)), icon, catches: false);
+        return button;
+    }
+
+    public static CanvasGroup Group(GameObject go) => go.GetComponent<CanvasGroup>() ?? go.AddComponent<CanvasGroup>();
+
+    /// <summary>Marks an element for a popup's ordered appear (it also gets the fade group the appear needs).</summary>
+    public static Priority Appear(GameObject go, int step, bool yoyo = false, Engine.Tweening.Ease? ease = null)
+    {
+        Group(go);
+        var p = go.AddComponent<Priority>();
+        p.value = step;
+        p.yoyo = yoyo;
+        p.easing = ease ?? Engine.Tweening.Ease.OutElastic;
+        if (yoyo)
+        {
+            var pulse = go.AddComponent<YoYoButton>();
+            pulse.playOnStart = false;
+        }
+        return p;
+    }
+
+    /// <summary>Adds the endless pulse that the screens start after an element's pop-in.</summary>
+    public static YoYoButton Pulse(GameObject go, float amount = 1.05f)
+    {
+        var pulse = go.AddComponent<YoYoButton>();
+        pulse.playOnStart = false;
+        pulse.amount = amount;
+        return pulse;
+    }
+}
