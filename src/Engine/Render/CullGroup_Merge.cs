@@ -38,7 +38,8 @@ public sealed partial class CullGroup
         {
             var r = Members[i];
             bool eligible = Eligible(r, frame);
-            if (eligible != r.InMerge || (r.InMerge && r.SharedMaterial != r.MergedMaterial)) MergeDirty = true;
+            if (eligible != r.InMerge || (r.InMerge && (r.SharedMaterial != r.MergedMaterial || r.DrawMesh != r.MergedMesh)))
+                MergeDirty = true;
         }
         if (!MergeDirty) return;
         MergeDirty = false;
@@ -66,6 +67,7 @@ public sealed partial class CullGroup
         {
             r.InMerge = false;
             r.MergedMaterial = null;
+            r.MergedMesh = null;
             if (!Eligible(r, frame)) continue;
             r.Refresh();
             var local = r.CachedModel * toGroup;
@@ -87,6 +89,7 @@ public sealed partial class CullGroup
             parts[key] = (part.builder, part.count + 1);
             b.R.InMerge = true;
             b.R.MergedMaterial = b.R.SharedMaterial;
+            b.R.MergedMesh = b.Mesh;
             MergedCount++;
         }
         foreach (var ((source, material), (builder, count)) in parts)

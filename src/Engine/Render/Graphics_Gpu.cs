@@ -49,6 +49,7 @@ public static partial class Graphics
     private static readonly List<GpuTexture> PendingTextureFrees = [];
     private static readonly List<RenderTexture2D> PendingTargetFrees = [];
     private static readonly HashSet<Shader> FailedShaders = [];
+    private static readonly HashSet<Mesh> TooBig = [];
 
     internal static GpuShader? SkyShader, SpriteShader;
 
@@ -114,7 +115,12 @@ public static partial class Graphics
     {
         var gpu = mesh.Gpu;
         if (gpu is not null && gpu.Version == mesh.Version) return gpu;
-        if (mesh.VertexCount == 0 || mesh.VertexCount > Mesh.MaxVertices) return null;
+        if (mesh.VertexCount == 0) return null;
+        if (mesh.VertexCount > Mesh.MaxVertices)
+        {
+            if (TooBig.Add(mesh)) Log.Error($"{mesh} has more vertices than a mesh can draw ({Mesh.MaxVertices}); it is not drawn");
+            return null;
+        }
         if (mesh.Normals.Length != mesh.VertexCount) mesh.RecalculateNormals();
 
         bool sameShape = gpu is not null && gpu.Native.VertexCount == mesh.VertexCount &&

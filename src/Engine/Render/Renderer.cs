@@ -21,6 +21,7 @@ public abstract class Renderer : Behaviour
     internal int LastMovedFrame = int.MinValue / 2;
     internal bool InMerge;
     internal Material? MergedMaterial;
+    internal Mesh? MergedMesh;
 
     public Material? SharedMaterial
     {

@@ -86,6 +86,28 @@ public class CullingTests
     }
 
     [Fact]
+    public void A_cube_given_another_mesh_or_an_override_leaves_the_merge()
+    {
+        TestRuntime.Reset();
+        var cam = CameraAt(new Vector3(0, 3, -6), new Vector3(0, 1, 4));
+        var wall = DemoScene.BuildWall(new Vector3(0, 0, 5), 4, 2, 0.5f, 0, 0);
+        Assert.Equal(8, Build(cam).Merged);
+        var a = wall.Transform.GetChild(0).GameObject.GetComponent<MeshRenderer>()!;
+        a.Mesh = MeshBuilder.Sphere(0.5f);
+        Assert.Equal(7, Build(cam).Merged);
+        var b = wall.Transform.GetChild(1).GameObject.GetComponent<MeshRenderer>()!;
+        var block = new MaterialPropertyBlock();
+        block.SetColor("_ColorOverlay", Color.Red);
+        b.SetPropertyBlock(block);
+        Assert.Equal(6, Build(cam).Merged);
+        b.Enabled = false;
+        Assert.Equal(6, Build(cam).Merged);
+        b.SetPropertyBlock(null);
+        b.Enabled = true;
+        Assert.Equal(7, Build(cam).Merged);
+    }
+
+    [Fact]
     public void A_moving_wall_part_stays_out_of_the_merge()
     {
         TestRuntime.Reset();
