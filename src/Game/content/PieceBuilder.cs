@@ -151,20 +151,21 @@ public static partial class PieceBuilder
 
         var cubes = new GameObject("Cubes", go.Transform);
         cubes.AddComponent<ObstacleGlowOffsetter>();
-        foreach (var (centre, size) in WallCells(layout.Data.width, wall))
-            AddCube(cubes.Transform, centre, size, smashable: true);
+        foreach (var (centre, size, light) in WallCells(layout.Data.width, wall))
+            AddCube(cubes.Transform, centre, size, smashable: true, light ? "white" : "lilac");
         effect.objectsToGlow = [cubes];
     }
 
     /// <summary>
     /// The cells of a wall around its opening (the gap plus <see cref="Clearance"/>): a column region on
     /// each side and a region above, each tiled into near-<see cref="Cell"/> cubes; "frame" keeps only the
-    /// cells touching the opening, "arch" drops the two outer top corners.
+    /// cells touching the opening, "arch" drops the two outer top corners. Cells alternate light and dark
+    /// like a chequerboard, counted outwards from the opening.
     /// </summary>
-    public static List<(Vector3 centre, Vector3 size)> WallCells(float width, WallData wall)
+    public static List<(Vector3 centre, Vector3 size, bool light)> WallCells(float width, WallData wall)
     {
         float ow = wall.gap[0] + Clearance, oh = wall.gap[1] + Clearance, half = width / 2f, t = wall.thickness;
-        var cells = new List<(Vector3, Vector3)>();
+        var cells = new List<(Vector3, Vector3, bool)>();
         bool frame = wall.style == "frame", arch = wall.style == "arch";
         // Sides, mirrored.
         float sideWidth = half - ow / 2f;
@@ -181,8 +182,9 @@ public static partial class PieceBuilder
                 if (arch && c == cols - 1 && cols > 1 && r == rows - 1) continue;
                 float x = ow / 2f + (c + 0.5f) * cw;
                 var size = new Vector3(cw, ch, t);
-                cells.Add((new Vector3(x, y, 0f), size));
-                cells.Add((new Vector3(-x, y, 0f), size));
+                bool light = (c + r) % 2 == 0;
+                cells.Add((new Vector3(x, y, 0f), size, light));
+                cells.Add((new Vector3(-x, y, 0f), size, light));
             }
         }
         // Above the opening.
@@ -196,24 +198,19 @@ public static partial class PieceBuilder
             {
                 if (frame && r > 0) break;
                 for (int c = 0; c < tc; c++)
-                    cells.Add((new Vector3(-ow / 2f + (c + 0.5f) * tw, oh + (r + 0.5f) * th, 0f), new Vector3(tw, th, t)));
+                    cells.Add((new Vector3(-ow / 2f + (c + 0.5f) * tw, oh + (r + 0.5f) * th, 0f), new Vector3(tw, th, t), (c + r + rows) % 2 == 1));
             }
         }
         return cells;
     }
 
-    private static int _cubeParity;
-
-    private static GameObject AddCube(Transform parent, Vector3 centre, Vector3 size, bool smashable, string? color = null)
+    private static GameObject AddCube(Transform parent, Vector3 centre, Vector3 size, bool smashable, string color)
     {
         var cube = new GameObject("cube", parent) { Layer = Layers.LoseCollider };
         cube.Transform.LocalPosition = centre;
         cube.Transform.LocalScale = size;
         cube.AddComponent<BoxCollider>();
-        var material = color is null
-            ? (_cubeParity++ % 2 == 0 ? TrackMaterials.WallLilac : TrackMaterials.WallWhite)
-            : TrackMaterials.Get(color);
-        cube.AddComponent(new MeshRenderer(TrackMaterials.Cube, material));
+        cube.AddComponent(new MeshRenderer(TrackMaterials.Cube, TrackMaterials.Get(color)));
         if (smashable) cube.AddComponent<Rigidbody>().IsKinematic = true;
         return cube;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using WobbleDash.Engine;
+using WobbleDash.Engine.Render;
 
 namespace WobbleDash;
 
@@ -128,6 +129,7 @@ public class Obstacle : Behaviour
 
     private static void RemoveMesh(GameObject spawn)
     {
+        foreach (var r in spawn.GetComponents<Renderer>()) GameObject.DestroyImmediate(r);
     }
 
     private void AddEntrance(int segments)

@@ -167,9 +167,9 @@ public class TrackContentTests
         }
     }
 
-    private static bool Touches(List<(Vector3 centre, Vector3 size)> cells, float w, float h)
+    private static bool Touches(List<(Vector3 centre, Vector3 size, bool light)> cells, float w, float h)
     {
-        foreach (var (c, s) in cells)
+        foreach (var (c, s, _) in cells)
         {
             bool x = MathF.Abs(c.X) < w / 2f + s.X / 2f;
             bool y = c.Y - s.Y / 2f < h && c.Y + s.Y / 2f > 0f;

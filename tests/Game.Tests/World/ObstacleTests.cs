@@ -1,6 +1,7 @@
 using System.Numerics;
 using WobbleDash.Engine;
 using WobbleDash.Engine.Physics;
+using WobbleDash.Engine.Render;
 using WobbleDash.Tests.Core;
 
 namespace WobbleDash.Tests.World;
@@ -26,6 +27,7 @@ public class ObstacleTests
             gap.AddComponent<ObstaclePassEffect>().objectsToGlow = [wall];
         }
         var spawn = new GameObject("SpawnPoint", root.Transform);
+        spawn.AddComponent(new MeshRenderer(TrackMaterials.Cube, TrackMaterials.WallWhite));
         obstacle.spawnPoints.Add(spawn);
         more?.Invoke(root, obstacle);
     });
@@ -66,6 +68,7 @@ public class ObstacleTests
         var offset = go.Transform.Find("Offset")!;
         Assert.Equal(new Vector3(0, 0, 4), offset.Position);
         Assert.Equal(offset, go.Transform.FindDeep("Floor")!.Parent);
+        Assert.Null(go.Transform.FindDeep("SpawnPoint")!.GetComponent<MeshRenderer>());
 
         // Its lane for the chase target: four points from the entry to the exit, a unit above the floor.
         var lane = go.GetComponentInChildren<ObstacleAnimatatedPath>()!.GetRandomPath()!;
@@ -88,6 +91,7 @@ public class ObstacleTests
         Assert.Null(go.Transform.Find("Offset"));
         Assert.Equal(go.Transform, go.Transform.FindDeep("Floor")!.Parent);
         Assert.Equal("MyEnd", go.GetComponent<Obstacle>()!.endPoint!.Name);
+        Assert.NotNull(go.Transform.FindDeep("SpawnPoint")!.GetComponent<MeshRenderer>());
     }
 
     [Fact]
