@@ -5,12 +5,14 @@ using WobbleDash.Engine.Hosting;
 namespace WobbleDash.Benchmarks;
 
 /// <summary>
-/// Building one random level at level index 40 from the shipped pieces: a fresh draw every time (the
-/// saved level is dropped first), then the frame that clears the previous track away. The budget for
-/// building a level is 10 ms.
+/// Building one random level at level index 40 from the shipped pieces, a fresh draw each time (the
+/// saved level is dropped first). <see cref="Generate"/> is the generator alone; <see cref="GenerateAndStep"/>
+/// adds the frame after it, in which the previous track is destroyed and the new one's colliders join the
+/// physics world. The budget for building a level is 10 ms.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
+[InvocationCount(1)]
 public class TrackBenchmarks
 {
     private WorldGenerator _generator = null!;
@@ -24,17 +26,30 @@ public class TrackBenchmarks
         TrackContent.Register();
         GameResources.Create();
         Var.SetNewUser();
-        var gem = new Template("ruby", _ => { });
-        _generator = TrackContent.CreateWorldGenerator(null, gem);
+        _generator = TrackContent.CreateWorldGenerator(null, new Template("ruby", _ => { }));
         _generator.ApplyConfig();
     }
 
-    [Benchmark]
-    public int GenerateRandomLevel40()
+    [IterationSetup]
+    public void Clear()
     {
+        // Settle the last build (destruction, physics) outside the measurement.
+        FrameLoop.RunFrame(Time.FixedDeltaTime);
         Var.ClearLevelData();
+    }
+
+    [Benchmark]
+    public int Generate()
+    {
         _generator.Generate(40);
-        FrameLoop.RunFrame(0f);
+        return _generator.paths!.Transform.ChildCount;
+    }
+
+    [Benchmark]
+    public int GenerateAndStep()
+    {
+        _generator.Generate(40);
+        FrameLoop.RunFrame(Time.FixedDeltaTime);
         return _generator.paths!.Transform.ChildCount;
     }
 }

@@ -113,10 +113,13 @@ public class MovingObject : Behaviour
 
     // ----- corners -----
 
-    /// <summary>Called for every trigger the body enters outside its special layers; only a corner's entrance matters.</summary>
+    /// <summary>
+    /// Called for every trigger the body enters outside its special layers; only a corner's entrance
+    /// matters. While a turn is carrying the body its entrance may be met again; that is not a second turn.
+    /// </summary>
     public void CheckCorner(Collider collider)
     {
-        if (!collider.GameObject.CompareTag("corner_entrance")) return;
+        if (_attachedToSpline || !collider.GameObject.CompareTag("corner_entrance")) return;
         var corner = collider.GetComponentInParent<CornerObstacle>(true);
         if (corner is null) return;
         _currentRotation = PathHelper.ClampRotation(_currentRotation, corner.rotation);

@@ -1,0 +1,147 @@
+using System.Numerics;
+using WobbleDash.Engine;
+using WobbleDash.Engine.Physics;
+using WobbleDash.Tests.Core;
+
+namespace WobbleDash.Tests.Content;
+
+/// <summary>
+/// Whole shipped levels, run end to end with the physics on by a body that takes the exact shape of the
+/// next gap: it must reach the finish without touching a wall or falling off, through corners, hills,
+/// bridges and jumps.
+/// </summary>
+public class FullRunTests
+{
+    /// <summary>
+    /// The shape's box rides a little above a round foot: a box resting on the floor sinks into it by about
+    /// a centimetre and would catch on the edge of the next piece, which lies only 0.005 lower.
+    /// </summary>
+    private sealed class Runner : MovingObject
+    {
+        public const float Lift = 0.06f;
+        public int WallHits, Passes;
+        public bool Finished;
+        public Transform? Paths;
+        private BoxCollider? _box;
+        private ObstaclePassEffect? _target;
+        private bool _shaped;
+
+        protected override void Awake()
+        {
+            base.Awake();
+            _box = GetComponent<BoxCollider>();
+        }
+
+        protected override void FixedUpdate()
+        {
+            base.FixedUpdate();
+            var next = NextGap();
+            if (next == _target && _shaped) return;
+            _shaped = true;
+            _target = next;
+            var shape = next?.GetPerfectVector() ?? new Vector3(1.15f, 1.15f, 0.6f);
+            _box!.Size = new Vector3(shape.X, shape.Y - Lift, 0.6f);
+            _box.Center = new Vector3(0, (shape.Y + Lift) / 2f, 0);
+        }
+
+        protected override void OnTriggerEnter(Collider other)
+        {
+            if (other.GameObject.Layer == Layers.FinishTrigger) Finished = true;
+            else if (other.GameObject.Layer == Layers.PassTrigger) Passes++;
+            else CheckCorner(other);
+        }
+
+        protected override void OnCollisionEnter(Collision collision)
+        {
+            if (collision.GameObject.Layer == Layers.LoseCollider) WallHits++;
+        }
+
+        /// <summary>The closest shaped gap ahead of the body, within reach of its next move.</summary>
+        private ObstaclePassEffect? NextGap()
+        {
+            ObstaclePassEffect? best = null;
+            float bestAhead = 2.5f;
+            foreach (var gap in Paths!.GameObject.GetComponentsInChildren<ObstaclePassEffect>())
+            {
+                if (!gap.showProjection) continue;
+                var d = gap.Transform.Position - Transform.Position;
+                float ahead = Vector3.Dot(d, GetMoveVector());
+                float side = (d - ahead * GetMoveVector()).Length();
+                if (ahead > -0.7f && ahead < bestAhead && MathF.Abs(side - MathF.Abs(d.Y)) < 1.5f && MathF.Abs(d.Y) < 1.5f)
+                {
+                    bestAhead = ahead;
+                    best = gap;
+                }
+            }
+            return best;
+        }
+    }
+
+    private static (Runner runner, float seconds) Run(Action<WorldGenerator> build)
+    {
+        Services.Reset();
+        Resources.Clear();
+        TrackContent.Register();
+        GameResources.Create();
+        Var.SetNewUser();
+        var generator = TrackContent.CreateWorldGenerator(null, null);
+        generator.ApplyConfig();
+        build(generator);
+        FrameLoop.RunFrame(0.02f);
+
+        var start = generator.GetStartingObject()!;
+        var go = new GameObject("runner") { Layer = Layers.Player };
+        go.Transform.Position = start.Transform.Position + new Vector3(0, 0.05f, 2f);
+        go.AddComponent<BoxCollider>();
+        var foot = go.AddComponent<SphereCollider>();
+        // Narrower than the narrowest gap.
+        foot.Radius = 0.12f;
+        foot.Center = new Vector3(0, 0.12f, 0);
+        var rb = go.AddComponent<Rigidbody>();
+        rb.CollisionDetection = CollisionDetectionMode.Continuous;
+        var runner = go.AddComponent<Runner>();
+        runner.Paths = generator.paths!.Transform;
+        runner.speed = 9f;
+        runner.Run();
+        float seconds = 0f;
+        while (!runner.Finished && seconds < 120f && go.Transform.Position.Y > -20f)
+        {
+            FrameLoop.RunFrame(0.02f);
+            seconds += 0.02f;
+        }
+        return (runner, seconds);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(7)]
+    [InlineData(13)]
+    [InlineData(17)]
+    [InlineData(29)]
+    public void A_body_that_fits_every_gap_runs_a_shipped_level_to_the_finish(int level)
+    {
+        // Two draws of the stretch lengths and finish piece, fixed so a failure repeats.
+        for (int seed = 0; seed < 2; seed++)
+        {
+            RandomSource.SetSeed(seed);
+            var (runner, seconds) = Run(g => g.Generate(level));
+            Assert.True(runner.Finished, $"level {level}, seed {seed}: stopped at {runner.Transform.Position} after {seconds:F1} s");
+            Assert.Equal(0, runner.WallHits);
+            int pieces = Resources.Load<Pattern>($"Levels/Easy/Level_{level}")!.list.Count(k => !k.StartsWith("Corners/") && !k.StartsWith("Other/empty"));
+            Assert.True(runner.Passes >= pieces, $"level {level}: {runner.Passes} passes for {pieces} pieces");
+        }
+    }
+
+    [Fact]
+    public void A_body_that_fits_every_gap_runs_random_levels_to_the_finish()
+    {
+        for (int seed = 1; seed <= 3; seed++)
+        {
+            RandomSource.SetSeed(seed);
+            var (runner, seconds) = Run(g => g.Generate(40));
+            Assert.True(runner.Finished, $"seed {seed}: stopped at {runner.Transform.Position} after {seconds:F1} s; level {Var.GetLevelData()}");
+            Assert.Equal(0, runner.WallHits);
+        }
+    }
+}
