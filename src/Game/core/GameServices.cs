@@ -21,6 +21,7 @@ public static class GameServices
         SoundLibrary.Register();
         ProjectileContent.Register();
         ChaseContent.Register();
+        EffectsContent.Register();
     }
 
     /// <summary>

@@ -1,0 +1,34 @@
+using System.Numerics;
+using WobbleDash.Engine;
+
+namespace WobbleDash.Tests.Power;
+
+public class SmallBehaviourTests
+{
+    [Fact]
+    public void A_spinner_adds_each_tick_to_the_last_and_a_rotator_turns_by_physics_step()
+    {
+        GameServices.ResetForTests();
+        var spinner = new GameObject("Spinner").AddComponent<Spinner>();
+        var rotator = new GameObject("Rotator").AddComponent<ObjectRotator>();
+        rotator.yRotationSpeed = 1f;
+
+        PowerFixture.Run(2.5f);
+
+        Assert.Equal(75f, Mathx.ToEuler(spinner.Transform.LocalRotation).Z, 1);
+        Assert.Equal(125f, Mathx.ToEuler(rotator.Transform.LocalRotation).Y, 0); // 2.5 s of 0.02 s steps
+    }
+
+    [Fact]
+    public void Destroy_after_counts_real_time_so_a_paused_game_still_clears_its_effects()
+    {
+        GameServices.ResetForTests();
+        var go = new GameObject("Effect");
+        go.AddComponent<DestroyAfter>().time = 1f;
+        Time.TimeScale = 0f;
+        PowerFixture.Run(0.9f);
+        Assert.False(go.IsDestroyed);
+        PowerFixture.Run(0.2f);
+        Assert.True(go.IsDestroyed);
+    }
+}
