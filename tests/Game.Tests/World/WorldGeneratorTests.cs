@@ -1,5 +1,8 @@
 using System.Numerics;
 using WobbleDash.Engine;
+using WobbleDash.Engine.Physics;
+using WobbleDash.Engine.Render;
+using WobbleDash.Tests.Core;
 using static WobbleDash.Tests.World.GeneratorFixture;
 
 namespace WobbleDash.Tests.World;
@@ -298,5 +301,68 @@ public class WorldGeneratorTests
         Assert.Equal(["Continue", "b"], Names(g).Take(2));
         var restart = g.GetStartingObject()!.GetComponent<Obstacle>()!;
         Assert.True(Vector3.Distance(entry, restart.endPoint!.Transform.Position) < 1e-4f);
+    }
+}
+
+public class WorldGeneratorFinishAndLookTests
+{
+    [Fact]
+    public void A_key_that_names_no_piece_is_logged_and_a_random_segment_stands_in()
+    {
+        var g = Create("Easy/a");
+        Pattern("Levels/Easy/Level_1", "Easy/a", "Easy/nope");
+        using var log = Log.Capture();
+        g.Generate(1);
+        Assert.Contains(log.Errors, e => e.StartsWith("Missing object with name Easy/nope", StringComparison.Ordinal));
+        Assert.Equal(["Start", "a", "empty_5", "a"], Names(g).Take(4));
+    }
+
+    [Theory]
+    [InlineData(0, 0, false, true)]   // level number 1 is listed
+    [InlineData(1, 0, false, false)]  // 2 is not, and lies before the last listed number
+    [InlineData(5, 0, false, true)]   // past the list, the cooldown has run out
+    [InlineData(5, 1, false, false)]  // still cooling down
+    [InlineData(2, 0, true, false)]   // listed, but a gem rush level
+    public void Tokens_wait_at_the_finish_on_listed_levels_and_after_the_cooldown(int level, int cooldown, bool gemRush, bool token)
+    {
+        var g = Create("Easy/a");
+        Resources.Register("Prefabs/Token", _ => { });
+        Var.SetTokenCooldown(cooldown);
+        // The gem rush test reads the stored level: number 4 is the first gem rush level.
+        Var.SetLevel(gemRush ? 3 : level);
+        Pattern($"Levels/Easy/Level_{level}", "Easy/a");
+        Pattern("Levels/GemRush/Level_1", "Easy/a");
+        using var log = Log.Capture();
+        g.Generate(level);
+        var finish = g.paths!.Transform.GetChild(g.paths.Transform.ChildCount - 1);
+        var placed = finish.Find("Token");
+        Assert.Equal(token, placed is not null);
+        if (placed is not null) Assert.Equal(finish.Find("TokenSpawnPoint")!.Position, placed.Position);
+        Assert.Contains($"COOLDOWN: {cooldown}", log.Messages);
+    }
+
+    [Fact]
+    public void Power_mode_paints_the_walls_and_gem_rush_paints_the_floors_gold()
+    {
+        Services.Reset();
+        Resources.Clear();
+        TrackContent.Register();
+        GameResources.Create();
+        var g = TrackContent.CreateWorldGenerator(null, null);
+        g.Generate(0);
+        var walls = g.paths!.GetComponentsInChildren<Rigidbody>().Select(b => b.GetComponent<Renderer>()!).ToList();
+        Assert.NotEmpty(walls);
+        ActionSystem.RaiseOnEnterPowerMode();
+        Assert.All(walls, r => Assert.Same(g.powerOnObstacles, r.SharedMaterial));
+        ActionSystem.RaiseOnExitPowerMode(false);
+        Assert.All(walls, r => Assert.Same(g.defaultObstacles, r.SharedMaterial));
+        Assert.DoesNotContain(g.paths.GetComponentsInChildren<FloorColor>(), f => f.GetComponent<Renderer>()!.SharedMaterial == TrackMaterials.FloorGold);
+
+        FrameLoop.RunFrame(1 / 60f);
+        Var.SetLevel(3);
+        g.Generate(3);
+        var floors = g.paths.GetComponentsInChildren<FloorColor>();
+        Assert.NotEmpty(floors);
+        Assert.All(floors, f => Assert.Same(TrackMaterials.FloorGold, f.GetComponent<Renderer>()!.SharedMaterial));
     }
 }
