@@ -7,6 +7,7 @@ using WobbleDash.Engine.Render;
 using Color = WobbleDash.Engine.Color;
 using Material = WobbleDash.Engine.Render.Material;
 using Shader = WobbleDash.Engine.Render.Shader;
+using Transform = WobbleDash.Engine.Transform;
 
 namespace WobbleDash.Benchmarks;
 
@@ -29,6 +30,15 @@ public class RenderBenchmarks
     [Params(90f)]
     public float ViewDistance { get; set; }
 
+    /// <summary>
+    /// On: every cube in sight shivers each frame, as when power mode blows the walls apart, so none
+    /// can stay merged and all draw instanced: the worst case.
+    /// </summary>
+    [Params(false, true)]
+    public bool Bursting { get; set; }
+
+    private readonly List<Transform> _cubes = [];
+
     [GlobalSetup]
     public void Setup()
     {
@@ -43,6 +53,9 @@ public class RenderBenchmarks
         _camera.FarClipPlane = ViewDistance;
         _camera.FogEnd = ViewDistance;
         _camera.FogStart = ViewDistance * 0.55f;
+        if (Bursting)
+            foreach (var r in GameObject.Find("paths")!.GetComponentsInChildren<MeshRenderer>())
+                if (r.Name == "cube") _cubes.Add(r.Transform);
         for (int i = 0; i < 3; i++) Frame();
         Console.WriteLine($"// level scene: {LevelScene.WallCubes} wall cubes; last frame: {Graphics.Stats}");
     }
@@ -50,6 +63,8 @@ public class RenderBenchmarks
     [Benchmark]
     public void Frame()
     {
+        float wiggle = (Time.FrameCount & 1) == 0 ? 0.001f : -0.001f;
+        for (int i = 0; i < _cubes.Count; i++) _cubes[i].LocalPosition += new Vector3(0, wiggle, 0);
         FrameLoop.RunFrame(1f / 60f);
         Raylib.BeginDrawing();
         HostHooks.Draw?.Invoke();

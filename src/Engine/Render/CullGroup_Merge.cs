@@ -29,6 +29,9 @@ public sealed partial class CullGroup
     /// <summary>Boxes currently drawn through a merged mesh.</summary>
     public int MergedCount { get; private set; }
 
+    /// <summary>How often the merged meshes were rebuilt.</summary>
+    internal int Rebuilds { get; private set; }
+
     /// <summary>Brings the merged meshes up to date with the members; call after <see cref="Refresh"/>.</summary>
     internal void UpdateMerge(int frame)
     {
@@ -59,6 +62,7 @@ public sealed partial class CullGroup
 
     private void Rebuild(int frame)
     {
+        Rebuilds++;
         ReleaseMerged();
         MergedCount = 0;
         Matrix4x4.Invert(Transform.LocalToWorld, out var toGroup);
@@ -77,8 +81,7 @@ public sealed partial class CullGroup
             var half = mesh.Bounds.Extents * new Vector3(local.M11, local.M22, local.M33);
             boxes.Add(new Box(r, mesh, local, Vector3.Transform(mesh.Bounds.Center, local), half));
         }
-        if (boxes.Count < 2) return;
-
+        // A lone box merges too: drawing it alone costs the same, and it keeps the merge settled.
         var parts = new Dictionary<(Mesh, Material), (MeshBuilderLite builder, int count)>();
         foreach (var b in boxes)
         {

@@ -108,6 +108,26 @@ public class CullingTests
     }
 
     [Fact]
+    public void A_settled_merge_is_not_rebuilt_while_its_other_boxes_keep_moving()
+    {
+        TestRuntime.Reset();
+        var cam = CameraAt(new Vector3(0, 3, -6), new Vector3(0, 1, 4));
+        var wall = DemoScene.BuildWall(new Vector3(0, 0, 5), 3, 1, 0.5f, 0, 0);
+        var group = wall.GetComponent<CullGroup>()!;
+        Build(cam);
+        int before = group.Rebuilds;
+        for (int f = 0; f < 20; f++)
+        {
+            // Two of three boxes shake (debris); the last one stays put.
+            wall.Transform.GetChild(0).LocalPosition += new Vector3(0, f % 2 == 0 ? 0.01f : -0.01f, 0);
+            wall.Transform.GetChild(1).LocalPosition += new Vector3(0, f % 2 == 0 ? 0.01f : -0.01f, 0);
+            Build(cam);
+        }
+        Assert.Equal(1, group.MergedCount);
+        Assert.InRange(group.Rebuilds - before, 1, 2);
+    }
+
+    [Fact]
     public void A_moving_wall_part_stays_out_of_the_merge()
     {
         TestRuntime.Reset();
