@@ -16,6 +16,8 @@ public abstract class Renderer : Behaviour
     internal int RegistryIndex = -1;
     internal CullGroup? Group;
     internal int CachedVersion = int.MinValue;
+    private int _cachedMeshVersion;
+    private Mesh? _cachedMesh;
     internal Matrix4x4 CachedModel;
     internal Bounds CachedBounds;
     internal int LastMovedFrame = int.MinValue / 2;
@@ -91,9 +93,10 @@ public abstract class Renderer : Behaviour
         int v = Transform.Version;
         var mesh = DrawMesh;
         int mv = mesh?.Version ?? 0;
-        int key = unchecked(v * 397 ^ mv);
-        if (key == CachedVersion) return false;
-        CachedVersion = key;
+        if (v == CachedVersion && mesh == _cachedMesh && mv == _cachedMeshVersion) return false;
+        CachedVersion = v;
+        _cachedMesh = mesh;
+        _cachedMeshVersion = mv;
         CachedModel = Transform.LocalToWorld;
         CachedBounds = mesh is null ? new Bounds(CachedModel.Translation, Vector3.Zero) : mesh.Bounds.Transformed(CachedModel);
         return true;
