@@ -148,7 +148,7 @@ public static class ChaseContent
     /// <summary>A stroke along a circle from angle <paramref name="a0"/> to <paramref name="a1"/> (radians from +x towards +y).</summary>
     private static void Arc(MeshBuilder b, Vector3 centre, float radius, float a0, float a1, float width, Color c)
     {
-        const int steps = 9;
+        const int steps = 18;
         for (int i = 0; i <= steps; i++)
         {
             float a = a0 + (a1 - a0) * i / steps;

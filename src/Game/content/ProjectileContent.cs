@@ -63,6 +63,20 @@ public static class ProjectileContent
     /// <summary>The projectile templates in registration order (the gallery draws each).</summary>
     public static IReadOnlyList<Template> AllProjectileTemplates() => Projectiles;
 
+    /// <summary>A picture of one projectile seen from its side, nose to the right, the way it crosses the screen in flight. Null without a device.</summary>
+    public static Texture? DrawForGallery(Template template, int size = 384, Color? background = null)
+    {
+        var go = template.Instantiate(null);
+        try
+        {
+            return Gallery.Capture(go, size, size, background, yawDegrees: -70f, pitchDegrees: 15f);
+        }
+        finally
+        {
+            GameObject.DestroyImmediate(go);
+        }
+    }
+
     // ----- models -----
 
     private static void Model(GameObject root, Mesh mesh)
@@ -81,12 +95,17 @@ public static class ProjectileContent
         b.Add(MeshBuilder.Cylinder(0.11f, 0.42f, 14), Vector3.Zero, AlongZ, Vector3.One, white);
         b.Add(MeshBuilder.Cylinder(0.113f, 0.07f, 14), new Vector3(0f, 0f, 0.08f), AlongZ, Vector3.One, red);
         b.Add(MeshBuilder.Cone(0.11f, 0f, 0.22f, 14), new Vector3(0f, 0f, 0.32f), AlongZ, Vector3.One, red);
-        b.Add(MeshBuilder.Sphere(0.045f, 10, 6), new Vector3(0f, 0.1f, 0.02f), Quaternion.Identity, new Vector3(1f, 1f, 0.5f), new Color(0.45f, 0.75f, 1f));
+        foreach (float side in new[] { -1f, 1f })
+        {
+            b.Add(MeshBuilder.Cylinder(0.05f, 0.02f, 12), new Vector3(side * 0.1f, 0f, 0.01f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f), Vector3.One, red);
+            b.Add(MeshBuilder.Cylinder(0.036f, 0.024f, 12), new Vector3(side * 0.102f, 0f, 0.01f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f), Vector3.One, new Color(0.45f, 0.78f, 1f));
+        }
         for (int i = 0; i < 3; i++)
         {
             var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, i * MathF.Tau / 3f);
-            var at = Vector3.Transform(new Vector3(0f, 0.14f, -0.15f), turn);
-            b.Add(MeshBuilder.Box(new Vector3(0.025f, 0.1f, 0.14f)), at, turn, Vector3.One, red);
+            var at = Vector3.Transform(new Vector3(0f, 0.13f, -0.16f), turn);
+            var swept = turn * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.45f);
+            b.Add(MeshBuilder.RoundedBox(new Vector3(0.022f, 0.09f, 0.13f), 0.01f, 2), at, swept, Vector3.One, red);
         }
         b.Add(MeshBuilder.Cone(0.08f, 0.05f, 0.06f, 12), new Vector3(0f, 0f, -0.24f), AlongZ, Vector3.One, new Color(0.5f, 0.5f, 0.58f));
         return b.ToMesh("rocket");
