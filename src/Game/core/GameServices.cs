@@ -22,6 +22,7 @@ public static class GameServices
         ProjectileContent.Register();
         ChaseContent.Register();
         EffectsContent.Register();
+        MetaContent.Register();
     }
 
     /// <summary>
