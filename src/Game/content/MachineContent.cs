@@ -168,6 +168,7 @@ public static class MachineContent
     private static void BuildGemCounter(Transform parent, BallMachine machine)
     {
         var counter = Element("GemCounter", parent, new Vector2(-40, -70), new Vector2(300, 96));
+        Appears(counter, 0);
         var rt = RectTransform.Of(counter);
         rt.Place(new Vector2(1f, 1f), new Vector2(-40, -70), new Vector2(300, 96), new Vector2(1f, 0.5f));
         var back = counter.AddComponent<Image>();
@@ -184,6 +185,7 @@ public static class MachineContent
     private static void BuildBanner(Transform parent, BallMachine machine)
     {
         var banner = Element("BestBanner", parent, new Vector2(0, 690), new Vector2(860, 330));
+        Appears(banner, 1);
         banner.AddComponent<ClipAnimator>().Clip("End_Travel", () => banner.Transform.TweenPunchScale(new Vector3(0.12f), 0.4f));
         machine._bestBanner = banner;
 
@@ -232,6 +234,9 @@ public static class MachineContent
     private static void BuildBody(Transform parent, BallMachine machine)
     {
         var body = Element("Machine", parent, DomeCentre, new Vector2(2 * DomeRadius, 2 * DomeRadius));
+        // The dome only fades in: scaling it would squeeze the balls' bodies.
+        Appears(body, 2);
+        body.GetComponent<Priority>()!.scale = false;
         var lights = body.AddComponent<ClipAnimator>();
         machine._machineAnimator = lights;
 
@@ -410,6 +415,7 @@ public static class MachineContent
     private static void BuildControls(Transform parent, BallMachine machine)
     {
         var tokens = Element("Tokens", parent, new Vector2(0, -680), new Vector2(520, 150));
+        Appears(tokens, 3);
         for (int i = 0; i < 3; i++)
         {
             var slot = Element("Slot" + i, tokens.Transform, new Vector2((i - 1) * 160, 0), new Vector2(130, 130));
@@ -491,6 +497,17 @@ public static class MachineContent
     }
 
     // ----- small builders shared by the meta popups -----
+
+    /// <summary>Marks an element of a popup's appear animation: it fades and springs in at its step.</summary>
+    internal static Priority Appears(GameObject element, int step, bool yoyo = false)
+    {
+        if (element.GetComponent<CanvasGroup>() is null) element.AddComponent<CanvasGroup>();
+        var p = element.AddComponent<Priority>();
+        p.value = step;
+        p.easing = Ease.OutElastic;
+        p.yoyo = yoyo;
+        return p;
+    }
 
     internal static GameObject Element(string name, Transform parent, Vector2 at, Vector2 size)
     {

@@ -15,7 +15,7 @@ namespace WobbleDash;
 /// the reward text and the chute), Start (the appear sound), FixedUpdate (balls kept inside the dome),
 /// Update (video countdown), OnDisable (stops listening).
 /// </summary>
-public sealed partial class BallMachine : Behaviour
+public sealed partial class BallMachine : BasePopup
 {
     public enum Reward { Character = 0, Gems1 = 1, Gems2 = 2, Gems3 = 3, Gems4 = 4, Gems5 = 5, Gems6 = 6, Gems7 = 7, Gems8 = 8, Best = 9 }
 
@@ -78,10 +78,11 @@ public sealed partial class BallMachine : Behaviour
     private bool _heroLocked;
     private bool _finished;
     private float _refreshClock;
+    private float _waitingSince;
+    private int _inFlight;
     private Tween _handTimer;
     private int _shownGems;
     private TriggerDetector? _chute;
-    private Sequence _appear;
 
     /// <summary>Each ball opened in this visit, in order: its reward id and the gems it paid (0 for a hero).</summary>
     public List<(int Reward, int Gems)> Opened { get; } = [];
@@ -110,6 +111,12 @@ public sealed partial class BallMachine : Behaviour
 
     protected override void FixedUpdate()
     {
+        // Two balls can wedge into an arch over the outlet; a jolt of the machine breaks it.
+        if (queue > 0 && (_waitingSince += Time.FixedDeltaTime) > 0.9f)
+        {
+            _waitingSince = 0f;
+            Shake(1.5f);
+        }
         if (hardBounds is null) return;
         var centre = hardBounds.Transform.TransformPoint(new Vector3(hardBounds.Offset, 0f));
         float radius = hardBounds.Radius * MathF.Abs(hardBounds.Transform.LossyScale.X);
@@ -119,6 +126,8 @@ public sealed partial class BallMachine : Behaviour
             var body = ball.GetComponent<Rigidbody2D>();
             var circle = ball.GetComponent<CircleCollider2D>();
             if (body is null || !body.Simulated) continue;
+            // Balls resting on the gates fall asleep; a gate swinging away does not wake them by itself.
+            if (queue > 0) body.WakeUp();
             float ballRadius = circle is null ? 0f : circle.Radius * MathF.Abs(ball.Transform.LossyScale.X);
             var p = ball.Transform.Position;
             var d = new Vector2(p.X - centre.X, p.Y - centre.Y);
@@ -147,44 +156,18 @@ public sealed partial class BallMachine : Behaviour
 
     // ----- the popup -----
 
-    public void Open()
+    /// <summary>The standard popup entry, 0.3 s late; when it is over, taps count and the token slots fill.</summary>
+    public override Sequence AppearAnimation()
     {
-        GameObject.SetActive(true);
-        AppearAnimation();
-    }
-
-    public void Close() => GameObject.SetActive(false);
-
-    public bool IsActive() => GameObject.ActiveSelf;
-
-    /// <summary>The popup's entry: after 0.3 s its panels pop in one after another; then taps count.</summary>
-    public Sequence AppearAnimation()
-    {
-        _appear.Kill();
         enableTouches = false;
-        _appear = Tween.Sequence().AppendInterval(0.3f);
-        int step = 0;
-        foreach (var part in AppearParts())
-        {
-            var t = part.Transform;
-            var scale = t.LocalScale;
-            t.LocalScale = Vector3.Zero;
-            _appear.Insert(0.3f + 0.1f * step++, t.TweenScale(scale, 0.5f).SetEase(Ease.OutElastic, 1f, 0.65f));
-        }
-        _appear.AppendCallback(() =>
+        var appear = base.AppearAnimation();
+        appear.SetDelay(0.3f).OnComplete(() =>
         {
             enableTouches = true;
             RefreshTokens();
             GetComponentInChildren<MachineAppearEvent>()?.MachineAppeared();
         });
-        return _appear;
-    }
-
-    /// <summary>The panels that pop in; the dome itself stays put, since scaling it would squeeze the balls' bodies.</summary>
-    private IEnumerable<GameObject> AppearParts()
-    {
-        foreach (var name in (string[])["BestBanner", "GemCounter", "Tokens"])
-            if (Transform.Find(name) is { } t && t.GameObject.ActiveSelf) yield return t.GameObject;
+        return appear;
     }
 
     // ----- actions -----
@@ -197,6 +180,8 @@ public sealed partial class BallMachine : Behaviour
         queue++;
         usedCoins++;
         foreach (var gate in gates) gate.Open();
+        _waitingSince = 0f;
+        Shake(0.8f);
         Taptic.Trigger(1);
         HideHand();
         _handTimer.Kill();
@@ -276,6 +261,18 @@ public sealed partial class BallMachine : Behaviour
         gemHolder?.GameObject.SetActive(!_heroLocked);
     }
 
+    /// <summary>Kicks every ball in the dome a little up and to a random side (world units per second).</summary>
+    private void Shake(float strength)
+    {
+        foreach (var ball in balls)
+        {
+            var body = IsAlive(ball) ? ball.GetComponent<Rigidbody2D>() : null;
+            if (body is null || !body.Simulated) continue;
+            body.WakeUp();
+            body.Velocity += new Vector2(RandomSource.Range(-1f, 1f), RandomSource.Range(0.6f, 1.6f)) * strength;
+        }
+    }
+
     private void SpawnBalls()
     {
         queue = 0;
@@ -309,7 +306,9 @@ public sealed partial class BallMachine : Behaviour
     {
         bool noAds = availableAds <= 0, noTokens = tokens <= 0;
         adAvailable = Zentrik.isRewardedAvailable(GetAdId());
-        AnimateButton(_next, noAds && noTokens, 0f);
+        // The last button waits for the last ball: a ball still rolling out or opening must pay first.
+        bool settled = _inFlight == 0 && prequeue.Count == 0 && !IsAnimating() && !waitTween.IsActive;
+        AnimateButton(_next, noAds && noTokens && (settled || IsShown(_next)), 0f);
         tokensTransform?.GameObject.SetActive(!(noAds && noTokens));
         AnimateButton(_watchAd, !noAds && noTokens && adAvailable, 0f);
         AnimateButton(_noAdAvailable, !noAds && noTokens && !adAvailable, 0f);
@@ -325,17 +324,17 @@ public sealed partial class BallMachine : Behaviour
         button.Interactable = show;
         if (show)
         {
-            Transitions.ShowElement(button.GameObject, delay, 0.25f);
+            Var.ShowElement(button.GameObject, delay, 0.25f);
             if (group is not null)
             {
                 group.Alpha = 0f;
-                Transitions.FadeElement(group, delay, 0.25f, alpha);
+                Var.FadeElement(group, delay, 0.25f, alpha);
             }
         }
         else
         {
-            Transitions.HideElement(button.GameObject, 0f, 0.25f);
-            if (group is not null) Transitions.FadeOutElement(group, 0f, 0.25f, 0f);
+            Var.HideElement(button.GameObject, 0f, 0.25f);
+            if (group is not null) Var.FadeOutElement(group, 0f, 0.25f, 0f);
         }
     }
 
@@ -358,6 +357,7 @@ public sealed partial class BallMachine : Behaviour
         var ball = collider.GetComponentInParent<Ball>(true);
         if (ball is null || !balls.Contains(ball)) return;
         queue--;
+        _waitingSince = 0f;
         collider.Enabled = false;
         var body = collider.GetComponentInParent<Rigidbody2D>(true);
         defaultBallScale = ball.Transform.LocalScale;
@@ -371,8 +371,13 @@ public sealed partial class BallMachine : Behaviour
         Tween.Sequence()
             .Append(t.TweenPosition(new Vector3(exit.X, exit.Y, t.Position.Z - 0.5f), 0.3f))
             .Join(t.TweenScale(defaultBallScale + new Vector3(0.05f), 0.1f))
-            .AppendCallback(() => PushToQueue(ball))
+            .AppendCallback(() =>
+            {
+                _inFlight--;
+                PushToQueue(ball);
+            })
             .SetTarget(t);
+        _inFlight++;
         balls.Remove(ball);
         tokens--;
     }
@@ -475,7 +480,7 @@ public sealed partial class BallMachine : Behaviour
         if (_bestBanner is null || _bestBanner.Transform.ChildCount < 2) return;
         _bestBanner.Transform.GetChild(0).GameObject.SetActive(false);
         var claimed = _bestBanner.Transform.GetChild(1).GameObject;
-        Transitions.ShowElement(claimed, 0f, 0.4f);
+        Var.ShowElement(claimed, 0f, 0.4f);
     }
 
     public void ToggleText(bool show, string text)
