@@ -36,6 +36,7 @@ public static partial class Graphics
     private static readonly List<Batch> SingleBatchPool = [];
     private static int _singleBatchesUsed;
     private static int _cullStamp;
+    private static readonly List<Renderer> Subtree = [];
 
     /// <summary>Boxes keep still for a while before they are merged; counted in draw lists built.</summary>
     private static int _buildFrame;
@@ -59,18 +60,27 @@ public static partial class Graphics
         int frame = ++_buildFrame;
         int mask = camera.CullingMask;
 
-        for (int i = 0; i < Renderers.Count; i++)
+        // A single model (a menu preview, an icon) walks its own subtree, not the whole world; its
+        // pieces are drawn one by one, outside any merge.
+        List<Renderer> source = Renderers;
+        if (only is not null)
         {
-            var r = Renderers[i];
+            Subtree.Clear();
+            only.GameObject.GetComponentsInChildren(Subtree);
+            source = Subtree;
+        }
+        for (int i = 0; i < source.Count; i++)
+        {
+            var r = source[i];
+            if (r.RegistryIndex < 0) continue;
             if ((mask & (1 << r.GameObject.Layer)) == 0) continue;
-            if (only is not null && !r.Transform.IsChildOf(only)) continue;
             var material = r.SharedMaterial;
             if (material is null) continue;
             r.PrepareForDraw();
             var mesh = r.DrawMesh;
             if (mesh is null || mesh.VertexCount == 0) continue;
 
-            var g = r.Group;
+            var g = only is null ? r.Group : null;
             if (g is not null)
             {
                 if (g.Stamp != stamp)

@@ -206,6 +206,21 @@ public class CullingTests
     }
 
     [Fact]
+    public void Drawing_one_model_takes_only_its_subtree_and_its_boxes_one_by_one()
+    {
+        TestRuntime.Reset();
+        var cam = CameraAt(new Vector3(0, 3, -6), new Vector3(0, 1, 4));
+        var piece = DemoScene.BuildWall(new Vector3(0, 0, 5), 4, 2, 0.5f, 0, 0);
+        DemoScene.BuildWall(new Vector3(0, 0, 8), 4, 2, 0.5f, 0, 0);
+        Build(cam); // both pieces merged
+        var list = Graphics.BuildDrawList(cam, piece.Transform, new DrawList());
+        Assert.Equal(8, list.Drawn);
+        Assert.Equal(0, list.Merged);
+        Assert.Equal(8, list.Opaque.Sum(b => b.Items.Count));
+        Assert.All(list.Opaque.SelectMany(b => b.Items), r => Assert.True(r.Transform.IsChildOf(piece.Transform)));
+    }
+
+    [Fact]
     public void Layers_outside_the_culling_mask_are_left_out()
     {
         TestRuntime.Reset();
