@@ -82,6 +82,7 @@ public static class ContentGallery
                 if (preview) scaler.SetForPreview();
             }
             ShapeKeeper.ApplyAll(go);
+            foreach (var anchor in go.GetComponentsInChildren<MorphAnchor>(true)) anchor.Apply();
             // Framing reads the drawn geometry, so the morph is settled before the picture is framed.
             foreach (var morph in go.GetComponentsInChildren<BlendShapeRenderer>(true)) morph.Bake();
             return Gallery.Capture(go, pixels, pixels, background);

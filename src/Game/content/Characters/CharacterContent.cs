@@ -15,5 +15,9 @@ public static class CharacterContent
         JellyCharacters.Register();
         foreach (var (name, design, glow) in AnimalCharacters.All)
             Resources.Register(Root + "Animals/" + name, go => RiggedBody.Build<MeshScaler>(go, name, design, glow));
+        foreach (var (name, design, glow) in HeroCharacters.All)
+            Resources.Register(Root + "Heroes/" + name, go => RiggedBody.Build<MeshScaler>(go, name, design, glow));
+        foreach (var (name, design, glow, weapon) in LegendaryCharacters.All)
+            Resources.Register(Root + "Legendary/" + name, go => LegendaryCharacters.Build(go, name, design, glow, weapon));
     }
 }

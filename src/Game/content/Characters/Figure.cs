@@ -32,15 +32,18 @@ internal sealed class Figure
     {
         Width = width;
         Height = height;
-        // Depth keeps some of the lost volume: a squashed body bulges a little towards the viewer.
-        float area = MathF.Pow(width * height / (middle * middle), 0.25f);
-        Depth = 0.85f * middle * area;
+        // Depth sits between the body's mean side and its narrow side: a squashed body keeps some
+        // volume without turning into a plank seen edge on.
+        Depth = 0.85f * (0.6f * MathF.Sqrt(width * height) + 0.4f * MathF.Min(width, height));
         _place = new Vector3(width, height, Depth);
         _grow = new Vector3(
             MathF.Pow(width, 0.7f) * MathF.Pow(height, 0.3f),
             MathF.Pow(height, 0.7f) * MathF.Pow(width, 0.3f),
             Depth);
     }
+
+    /// <summary>Where design point <paramref name="at"/> sits in the pose of this width and height (before fitting).</summary>
+    public static Vector3 Place(Vector3 at, float width, float height, float middle) => at * new Figure(width, height, middle)._place;
 
     public float Width { get; }
     public float Height { get; }
@@ -61,9 +64,9 @@ internal sealed class Figure
     }
 
     /// <summary>The body: a soft rounded box filling the pose's box, <paramref name="roundness"/> of its smallest side rounded.</summary>
-    public Figure Body(Color color, float roundness = 0.32f, float top = 1f, float bottom = 0f)
+    public Figure Body(Color color, float roundness = 0.32f, float top = 1f, float bottom = 0f, float inset = 0f)
     {
-        var size = new Vector3(Width, Height * (top - bottom), Depth);
+        var size = new Vector3(Width * (1f - inset), Height * (top - bottom), Depth * (1f - inset * 0.5f));
         float r = roundness * MathF.Min(size.X, MathF.Min(size.Y, size.Z));
         _b.Add(MeshBuilder.RoundedBox(size, r, 3), new Vector3(0, Height * (top + bottom) * 0.5f, 0), color);
         return this;

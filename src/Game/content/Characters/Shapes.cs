@@ -12,6 +12,8 @@ internal static class Shapes
     public static readonly Mesh SharpBlock = MeshBuilder.Box(Vector3.One);
     public static readonly Mesh Cone = MeshBuilder.Cone(0.5f, 0f, 1f, 14);
     public static readonly Mesh Tube = MeshBuilder.Cylinder(0.5f, 1f, 16);
+    /// <summary>A cup: a truncated cone, narrow at the bottom.</summary>
+    public static readonly Mesh Cup = MeshBuilder.Cone(0.34f, 0.5f, 1f, 18);
     public static readonly Mesh Pill = MeshBuilder.Capsule(0.5f, 1f, 12, 4);
     /// <summary>A ring lying flat (torus of thickness 0.3 of its width).</summary>
     public static readonly Mesh Ring = MeshBuilder.Torus(0.35f, 0.15f, 24, 8);
