@@ -42,7 +42,23 @@ public sealed class Sprite
     public static Sprite FromTexture(string name, Func<uint> textureId, Vector2 size, bool flipY = false) =>
         new(name, new ExternalTexture(textureId), flipY ? new Rect(0, 1, 1, -1) : new Rect(0, 0, 1, 1), size, Vector4.Zero);
 
+    /// <summary>
+    /// Wraps a picture kept on the CPU (an icon rendered from a model), shown at its pixel size; it goes
+    /// to the GPU the first time it is drawn.
+    /// </summary>
+    public static Sprite FromPicture(string name, Render.Texture picture) =>
+        new(name, new PictureTexture(picture), new Rect(0, 0, 1, 1), new Vector2(picture.Width, picture.Height), Vector4.Zero);
+
+    /// <summary>The CPU picture behind a sprite made by <see cref="FromPicture"/>; null for other sprites.</summary>
+    public Render.Texture? Picture => (Texture as PictureTexture)?.Picture;
+
     public override string ToString() => $"Sprite({Name})";
+
+    private sealed class PictureTexture(Render.Texture picture) : ITextureSource
+    {
+        public Render.Texture Picture => picture;
+        public uint TextureId => Render.Graphics.DeviceTexture(picture)?.Id ?? 0;
+    }
 
     private sealed class ExternalTexture(Func<uint> id) : ITextureSource
     {

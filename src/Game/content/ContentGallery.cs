@@ -41,7 +41,7 @@ public static class ContentGallery
         foreach (var path in TargetContent.IconPaths())
         {
             var p = path;
-            yield return new Item("icons/" + p["Icons/".Length..], () => Resources.Load<Texture>(p));
+            yield return new Item("icons/" + p["Icons/".Length..], () => Resources.Load<WobbleDash.Engine.UI.Sprite>(p)?.Picture);
         }
     }
 

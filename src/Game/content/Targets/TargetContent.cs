@@ -1,5 +1,6 @@
 using WobbleDash.Engine;
 using WobbleDash.Engine.Render;
+using WobbleDash.Engine.UI;
 
 namespace WobbleDash;
 
@@ -32,8 +33,8 @@ public static class TargetContent
         {
             var enabled = Graphics.IsReady ? DrawIcon(food) : null;
             enabled ??= StandIn(food.Key);
-            Resources.Register(IconRoot + food.Icon + "_enabled", enabled);
-            Resources.Register(IconRoot + food.Icon + "_disabled", Greyed(enabled));
+            Resources.Register(IconRoot + food.Icon + "_enabled", Sprite.FromPicture(food.Icon + "_enabled", enabled));
+            Resources.Register(IconRoot + food.Icon + "_disabled", Sprite.FromPicture(food.Icon + "_disabled", Greyed(enabled)));
         }
     }
 
