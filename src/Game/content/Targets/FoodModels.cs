@@ -99,13 +99,14 @@ internal static class FoodModels
 
     private static void Watermelon(Figure f)
     {
-        // a wedge standing on its point-up side: rind at the bottom, flesh above, pips on the face
-        f.Part(MeshBuilder.Extrude(Sector(1f, 200, 340, 16), 1f), new(0, 1f, 0), new(1f, 1f, 0.3f), Color.Hex("#2EA84A"));
-        f.Part(MeshBuilder.Extrude(Sector(0.93f, 200, 340, 16), 1f), new(0, 1f, 0), new(1f, 1f, 0.32f), Color.Hex("#F2FFE0"));
-        f.Part(MeshBuilder.Extrude(Sector(0.86f, 200, 340, 16), 1f), new(0, 1f, 0), new(1f, 1f, 0.34f), Color.Hex("#FF4B5C"));
+        // a wedge with its point up: rind along the bottom curve, flesh above, pips on the face
+        const float k = 0.62f;
+        f.Part(MeshBuilder.Extrude(Sector(1f, 200, 340, 16), 1f), new(0, k, 0), new(k, k, 0.3f), Color.Hex("#2EA84A"));
+        f.Part(MeshBuilder.Extrude(Sector(0.93f, 200, 340, 16), 1f), new(0, k, 0), new(k, k, 0.32f), Color.Hex("#F2FFE0"));
+        f.Part(MeshBuilder.Extrude(Sector(0.86f, 200, 340, 16), 1f), new(0, k, 0), new(k, k, 0.34f), Color.Hex("#FF4B5C"));
         foreach (var (u, v) in new[] { (-0.3f, 0.35f), (0.3f, 0.35f), (-0.12f, 0.25f), (0.12f, 0.25f), (0f, 0.55f) })
-            f.Ball(new(u, v, -0.175f), new Vector3(0.05f, 0.08f, 0.02f), Palette.Ink);
-        Face(f, 0.5f, -0.17f, 0.1f, 0.22f);
+            f.Ball(new(u * k, v * k, -0.175f), new Vector3(0.035f, 0.055f, 0.02f), Palette.Ink);
+        Face(f, 0.5f * k - 0.02f, -0.17f, 0.075f, 0.16f);
     }
 
     private static void IceCream(Figure f)
