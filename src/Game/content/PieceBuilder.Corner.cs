@@ -47,7 +47,8 @@ public static partial class PieceBuilder
             var mid = new Vector3(side * (r - r * MathF.Cos(a)), 0f, r * MathF.Sin(a));
             var slab = AddFloorSlab(layout, mid, slabLength, 0f, "plain");
             slab.Transform.LocalRotation = Mathx.Euler(0f, side * (i + 0.5f) * step, 0f);
-            slab.Transform.LocalPosition = mid + new Vector3(0f, -FloorThickness / 2f, 0f);
+            // Set down like every floor, below the edge the body arrives from.
+            slab.Transform.LocalPosition = mid + new Vector3(0f, -SeamDrop - FloorThickness / 2f, 0f);
             slab.Transform.LocalScale = slab.Transform.LocalScale with { X = layout.Data.width + 0.4f };
         }
 
@@ -58,7 +59,7 @@ public static partial class PieceBuilder
         trigger.Center = new Vector3(0f, 1.5f, 0.2f);
 
         var end = new GameObject("EndPoint", layout.Root.Transform);
-        end.Transform.LocalPosition = points[3];
+        end.Transform.LocalPosition = points[3] + new Vector3(0f, -SeamDrop, 0f);
         corner.endPoint = end;
 
         // The chase target follows the same bend, a unit above the floor.

@@ -20,6 +20,9 @@ public static partial class PieceBuilder
     public const float WallThickness = 0.5f;
     public const float FloorThickness = 0.5f;
 
+    /// <summary>How far below its exit an ordinary piece's floor starts.</summary>
+    public const float SeamDrop = 0.03f;
+
     /// <summary>Room left around a gap's box: below what a shape off by more than the fit tolerance needs, so a misfit still hits.</summary>
     public const float Clearance = 0.08f;
 
@@ -48,7 +51,13 @@ public static partial class PieceBuilder
         {
             case "corner": BuildCorner(layout, (CornerObstacle)obstacle); break;
             case "hill": BuildHill(layout, obstacle); break;
-            default: AddFloorSlab(layout, new Vector3(0f, 0f, data.length / 2f + shift), data.length, 0f, data.floor); break;
+            default:
+                // The floor climbs a hair over the piece, so each piece starts a little below where the last
+                // one ended: a body resting on a floor sinks into it by about a centimetre, and would catch on
+                // the edge of a next floor that lay any higher than that.
+                float rise = MathF.Atan2(SeamDrop, data.length) * Mathx.Rad2Deg;
+                AddFloorSlab(layout, new Vector3(0f, -SeamDrop / 2f, data.length / 2f + shift), data.length, -rise, data.floor);
+                break;
         }
 
         foreach (var wall in data.walls) BuildWall(layout, obstacle, wall);
@@ -306,9 +315,11 @@ public static partial class PieceBuilder
         float z = 0f, y = 0f;
         foreach (var s in layout.Data.slopes)
         {
-            float slant = MathF.Sqrt(s.length * s.length + s.drop * s.drop);
-            float pitch = MathF.Atan2(s.drop, s.length) * Mathx.Rad2Deg;
-            AddFloorSlab(layout, new Vector3(0f, y - s.drop / 2f, z + s.length / 2f), slant, pitch, layout.Data.floor);
+            // Each slab starts a little below where the last one ended, as ordinary floors do.
+            float fall = s.drop - SeamDrop;
+            float slant = MathF.Sqrt(s.length * s.length + fall * fall);
+            float pitch = MathF.Atan2(fall, s.length) * Mathx.Rad2Deg;
+            AddFloorSlab(layout, new Vector3(0f, y - SeamDrop - fall / 2f, z + s.length / 2f), slant, pitch, layout.Data.floor);
             z += s.length;
             y -= s.drop;
         }

@@ -13,12 +13,11 @@ namespace WobbleDash.Tests.Content;
 public class FullRunTests
 {
     /// <summary>
-    /// The shape's box rides a little above a round foot: a box resting on the floor sinks into it by about
-    /// a centimetre and would catch on the edge of the next piece, which lies only 0.005 lower.
+    /// A plain box of the next gap's shape, resting on the floor: the hardest body to carry over the joints
+    /// between pieces, since a resting box sinks into the floor a little and catches on any edge above that.
     /// </summary>
     private sealed class Runner : MovingObject
     {
-        public const float Lift = 0.06f;
         public int WallHits, Passes;
         public bool Finished;
         public Transform? Paths;
@@ -40,8 +39,8 @@ public class FullRunTests
             _shaped = true;
             _target = next;
             var shape = next?.GetPerfectVector() ?? new Vector3(1.15f, 1.15f, 0.6f);
-            _box!.Size = new Vector3(shape.X, shape.Y - Lift, 0.6f);
-            _box.Center = new Vector3(0, (shape.Y + Lift) / 2f, 0);
+            _box!.Size = new Vector3(shape.X, shape.Y, 0.6f);
+            _box.Center = new Vector3(0, shape.Y / 2f, 0);
         }
 
         protected override void OnTriggerEnter(Collider other)
@@ -93,10 +92,6 @@ public class FullRunTests
         var go = new GameObject("runner") { Layer = Layers.Player };
         go.Transform.Position = start.Transform.Position + new Vector3(0, 0.05f, 2f);
         go.AddComponent<BoxCollider>();
-        var foot = go.AddComponent<SphereCollider>();
-        // Narrower than the narrowest gap.
-        foot.Radius = 0.12f;
-        foot.Center = new Vector3(0, 0.12f, 0);
         var rb = go.AddComponent<Rigidbody>();
         rb.CollisionDetection = CollisionDetectionMode.Continuous;
         var runner = go.AddComponent<Runner>();
