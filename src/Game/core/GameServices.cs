@@ -42,5 +42,7 @@ public static class GameServices
         TrackApplicationLoaded.alreadyTracked = false;
         GemRushMission.ResetForTests();
         HapticFeedbackAndroid.Reset();
+        GradientColors.ResetForTests();
+        UIController.ResetForTests();
     }
 }
