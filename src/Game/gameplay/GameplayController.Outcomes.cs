@@ -1,0 +1,198 @@
+using System.Numerics;
+using WobbleDash.Engine;
+using WobbleDash.Engine.Tweening;
+
+namespace WobbleDash;
+
+/// <summary>
+/// How a run ends: the win bookkeeping and the screen after it, death with its continue offer, failure,
+/// and the difficulty that adapts between levels. Every outcome ends in a reload of the scene, except the
+/// respawns (first-level death and a watched continue), which return to Ready in the same scene.
+/// </summary>
+public sealed partial class GameplayController
+{
+    private GameObject? _cameraHelper;
+
+    public void OnLevelFinished()
+    {
+        if (_level == 0) HideTutorial(0.5f);
+        var pauseGroup = UI?.pauseBtn?.GetComponent<Engine.UI.CanvasGroup>();
+        pauseGroup?.TweenAlpha(0f, 0.25f);
+        Var.setDifficulty(MathF.Min(Var.getDifficulty() + Config.adaptive_diffculty_player_win, 1.5f));
+        int score = GameResources.Instance?.currentScore ?? 0;
+        Var.SetBestScore(score);
+        Var.setGameOversInARow(Var.getGameoversInARow() - 2);
+        Zentrik.trackLevelCompleted(_level + 1, score);
+        PrepareForNextLevel();
+        CountLevel("levelsWon");
+        HookAndRotateCamera();
+
+        var finish = _player?.PlayFinishAnimation() ?? Tween.Sequence();
+        finish.AppendInterval(0.85f).AppendCallback(() =>
+        {
+            bool firstWin = Var.GetLevel() == 1;
+            ShowFinishUI(firstWin ? Var.GetRateUsShown() : true);
+            if (firstWin && !Var.GetRateUsShown())
+            {
+                UI?.ShowRateUsMenu();
+                Var.SetRateUsShown(1);
+            }
+        });
+    }
+
+    /// <summary>Counts the level as won and stores the next one; the reload then plays it.</summary>
+    public void PrepareForNextLevel()
+    {
+        bool gemRush = Var.IsGemRushLevel();
+        _level++;
+        if (gemRush) IncreaseRushLevel();
+        Var.SetLevel(_level);
+        _state = GameState.Finished;
+        _player?.Stop();
+        Var.SetPreviousProgress(Var.GetPreviousProgress() + 1f);
+        Var.ClearLevelData();
+    }
+
+    private static void IncreaseRushLevel()
+    {
+        int next = Var.GetGemRushLevel() + 1;
+        Var.SetGemRushLevel(next > Var.lastGemRushLevel ? Var.firstGemRushLevel : next);
+    }
+
+    /// <summary>The camera lets go of the height and slowly orbits the finish, sinking as it goes.</summary>
+    public void HookAndRotateCamera()
+    {
+        if (cameraFollow is null) return;
+        cameraFollow.ToggleTrackY(false);
+        var rig = cameraFollow.Transform;
+        _cameraHelper = new GameObject("camera_helper", rig.Parent);
+        _cameraHelper.Transform.LocalPosition = Vector3.Zero;
+        rig.SetParent(_cameraHelper.Transform, worldPositionStays: true);
+        _cameraHelper.Transform.TweenLocalRotation(new Vector3(0f, -90f, 0f), 10f, RotationMode.AroundLocalAxes)
+            .SetEase(Ease.Linear).SetLoops(-1, LoopType.Incremental);
+        _cameraHelper.Transform.TweenScale(new Vector3(1f, 0.3f, 1f), 1f).SetEase(Ease.InOutSine);
+    }
+
+    private void ShowFinishUI(bool showInter)
+    {
+        int won = Var.GetLevel();
+        bool gemRushWon = Var.IsGemRushLevel(won);
+        if (showInter) ShowInterstitial("ad_interstitial_level_completed_beforenext", _level);
+        Var.SetTokenCooldown(Var.GetTokenCooldown() - 1);
+        if (Var.GetTokenCooldown() < 0 && !gemRushWon)
+            Var.SetTokenCooldown(RandomSource.Range(Config.min_token_cooldown, Config.max_token_cooldown + 1));
+        if (gemRushWon) UI?.ShowGemRushWinMenu();
+        else UI?.ShowWinMenu();
+    }
+
+    public void OnPlayerDied()
+    {
+        ActionSystem.RaiseOnReset();
+        Var.setDifficulty(MathF.Max(Var.getDifficulty() - Config.adaptive_diffculty_player_loose, 0.8f));
+        if (_level == 0) HideTutorial(0f);
+        _state = GameState.Died;
+        _player?.Stop();
+        if (_player is not null) _previousPos = _player.Transform.Position;
+        cameraFollow?.ToggleFollow(false);
+        cameraGameplay?.setStateGameOver(true);
+        Var.setGameOversInARow(Var.getGameoversInARow() + 1);
+        _targetController?.Stop();
+
+        if (_level == 0)
+        {
+            continueShown = true;
+            ResetFromObject(_player?.GetObstacleThatKilled());
+            return;
+        }
+        Var.SetBestScore(GameResources.Instance?.currentScore ?? 0);
+        bool gemRush = UI?.gemRush ?? Var.IsGemRushLevel();
+        float threshold = gemRush ? 0.1f : Config.continue_progress_min;
+        if (GetLevelProgress() + Var.GetPreviousProgress() >= threshold && !continueShown &&
+            Var.IsVideoRewardAvailable("ad_rewarded_level_continue"))
+        {
+            UI?.ShowContinueMenu();
+            continueShown = true;
+            if (!gemRush) startWithBoost = true;
+            return;
+        }
+        ShowInterstitial("ad_interstitial_level_failed_beforenext", _level);
+        UI?.ShowLoseMenu();
+    }
+
+    public void Continue()
+    {
+        if (!Var.IsVideoRewardAvailable("ad_rewarded_level_continue"))
+        {
+            Restart();
+            return;
+        }
+        var obstacle = _player?.GetObstacleThatKilled();
+        Zentrik.showRewarded("ad_rewarded_level_continue", ok =>
+        {
+            if (ok)
+            {
+                UI?.HideAllMenus();
+                ResetFromObject(obstacle);
+            }
+            else Restart();
+        });
+    }
+
+    public void NoThanksContinue() => FailLevel();
+
+    public void FailLevel()
+    {
+        int score = GameResources.Instance?.currentScore ?? 0;
+        UI?.ResetCurrentScore();
+        ShowInterstitial("ad_interstitial_level_failed", _level);
+        if (Var.IsGemRushLevel())
+        {
+            Var.SetLevel(Var.GetLevel() + 1);
+            IncreaseRushLevel();
+            Zentrik.trackLevelCompleted(_level + 1, score);
+        }
+        else Zentrik.trackLevelFailed(_level + 1, score);
+        CountLevel("levelsFailed");
+        Var.SetPreviousProgress(0f);
+        Restart();
+    }
+
+    public void CompleteLevel()
+    {
+        ShowInterstitial("ad_interstitial_level_completed", _level);
+        ActionSystem.RaiseOnLevelCompleted();
+        Restart();
+    }
+
+    public void didSelectPauseMainMenu()
+    {
+        LeaveRunningLevel();
+        if (Var.IsGemRushLevel()) Restart();
+        else FailLevel();
+    }
+
+    public void GetBackToMenu()
+    {
+        LeaveRunningLevel();
+        FailLevel();
+    }
+
+    private void LeaveRunningLevel()
+    {
+        _state = GameState.Died;
+        _player?.Stop();
+        _targetController?.Stop();
+        Time.TimeScale = 1f;
+        Tween.PlayAll();
+    }
+
+    public void UnlockChest(bool clickOnChest) => CompleteLevel();
+
+    public void didSelectOpenChestNoThanks()
+    {
+        if (Config.interstitial_show_before_rewarded == 0) ShowInterstitial("ad_interstitial_video_offer_skipped", _level);
+    }
+
+    /// <param name="level">Not read; kept for the callers.</param>
+    public void ShowInterstitial(string placement, int level) => Zentrik.showInterstitial(placement);
+}

@@ -1,0 +1,377 @@
+using System.Numerics;
+using WobbleDash.Engine;
+using WobbleDash.Engine.Input;
+using WobbleDash.Engine.Physics;
+using WobbleDash.Engine.Tweening;
+using WobbleDash.Engine.UI;
+
+namespace WobbleDash;
+
+/// <summary>
+/// Runs one level from the moment the game scene opens until it is loaded again: builds the track, puts
+/// the body at its start, waits in the main menu for the first touch, routes touches to the body, measures
+/// how far along it is, and hands the end of the run to the outcome flows. Every level, retry and outcome
+/// is a fresh load of "Main", which makes a new controller that reads the stored level again.
+/// </summary>
+public sealed partial class GameplayController : Behaviour
+{
+    public const int ResumeTweenId = 10001;
+
+    public WorldGenerator? generator;
+    public CameraFollow? cameraFollow;
+    public event Action<float> onPlayerProgress = delegate { };
+    public event Action<float> onTargetProgress = delegate { };
+    public CanvasGroup? tutorial;
+    private float _distance;
+    public bool continueShown;
+    public bool startWithBoost;
+    private TargetController? _targetController;
+    private Player? _player;
+    private int _level;
+    private Vector3 _previousPos;
+    private GameMode _mode = GameMode.Default;
+    private GameState _state = GameState.Ready;
+    private Rotation _currentGameRotation = Rotation.None;
+
+    /// <summary>The camera under the rig, with the menu and gameplay poses.</summary>
+    public CameraGameplay? cameraGameplay;
+
+    public static GameplayController? Current { get; private set; }
+
+    private static ZentrikGameConfig Config => Zentrik.gameConfig;
+    private static UIController? UI => UIController.instance;
+
+    // ----- lifecycle -----
+
+    protected override void Awake()
+    {
+        Current = this;
+        _level = Var.GetLevel();
+        Time.TargetFrameRate = 60;
+        _targetController = GetComponent<TargetController>();
+    }
+
+    protected override void OnEnable()
+    {
+        Input.FingerDown += OnFingerDown;
+        Input.FingerUp += OnFingerUp;
+        Input.FingerUpdate += OnFingerSet;
+    }
+
+    protected override void OnDisable()
+    {
+        Input.FingerDown -= OnFingerDown;
+        Input.FingerUp -= OnFingerUp;
+        Input.FingerUpdate -= OnFingerSet;
+        UnhookPlayerEvents();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Current == this) Current = null;
+    }
+
+    protected override void Start()
+    {
+        SoundSingleton.instance?.StopLoop();
+        generator?.ApplyConfig();
+        PrepareLevel();
+        UI?.UpdateRubies(false);
+        UI?.ResetGemsCollectedThisLevel();
+        cameraGameplay?.setMenuState();
+        if (_state == GameState.Ready) UI?.ShowCharacterUnlockedPopup();
+    }
+
+    protected override void Update()
+    {
+        if (_state == GameState.Playing)
+        {
+            onPlayerProgress(GetLevelProgress());
+            if (_targetController is not null && _targetController.TargetExists()) onTargetProgress(_targetController.GetTargetProgress());
+        }
+        else if (_state == GameState.Ready && UIController.pendingUnlockedCharactersDirty)
+        {
+            UI?.ShowCharacterUnlockedPopup();
+        }
+        if (Input.PausePressed) TogglePause();
+        if (Input.BackPressed) OnBack();
+    }
+
+    // ----- queries -----
+
+    public GameState State => _state;
+    public Player? CurrentPlayer => _player;
+    public int Level => _level;
+    public float Distance => _distance;
+    public GameMode Mode => _mode;
+    public Rotation CurrentGameRotation => _currentGameRotation;
+    public TargetController? Targets => _targetController;
+
+    // ----- operations -----
+
+    public void SetState(GameState state) => _state = state;
+
+    public void FirstLevelStartReady()
+    {
+        _state = GameState.Ready;
+        ShowTutorial();
+    }
+
+    public void ChangeCaracter(Character.Type type)
+    {
+        Var.SetSelectedCharacter(type);
+        cameraFollow?.ToggleFollow(false);
+        ResetPlayer();
+    }
+
+    public void PrepareLevel()
+    {
+        generator?.Generate(_level);
+        ResetPlayer();
+        SoundSingleton.instance?.playSound("InitialStartFall");
+        UI?.ShowMainMenu();
+        UI?.UpdateScore(0);
+    }
+
+    /// <summary>Progress along the track: the distance travelled over the track's length.</summary>
+    public float GetLevelProgress()
+    {
+        if (_player is not null)
+        {
+            var p = _player.Transform.Position;
+            _distance += Vector3.Distance(_previousPos, p);
+            _previousPos = p;
+        }
+        float full = _targetController?.fullDistance ?? 0f;
+        return full > 0f ? _distance / full : 0f;
+    }
+
+    public void ResetPlayer()
+    {
+        bool reset = _player is not null;
+        if (_player is not null)
+        {
+            UnhookPlayerEvents();
+            GameObject.Destroy(_player.GameObject);
+            _player = null;
+        }
+        CreatePlayer(reset);
+        ShowTutorial();
+        _state = GameState.Ready;
+    }
+
+    public void ResetFromObject(Obstacle? obstacle)
+    {
+        if (obstacle is null || !IsAlive(obstacle))
+        {
+            Log.Warning("Object that was is missing!");
+            Restart();
+            return;
+        }
+        generator?.InsertStartBefore(obstacle, _currentGameRotation);
+        ResetPlayer();
+        if (_player is null) return;
+        _distance -= Vector3.Distance(_player.Transform.Position, _previousPos);
+        _previousPos = _player.Transform.Position;
+        onPlayerProgress(GetLevelProgress());
+    }
+
+    /// <summary>Reloads the game scene; the same stored level (or the next one, after a win) is played.</summary>
+    public void Restart() => SceneManager.LoadScene("Main");
+
+    public void TogglePause()
+    {
+        if (_state is GameState.Ready or GameState.Died or GameState.Finished) return;
+        var ui = UI;
+        if (ui is not null && ui.IsPauseShown)
+        {
+            Tween.DelayedCall(0.25f, () => Time.TimeScale = 1f, ignoreTimeScale: true).SetId(ResumeTweenId);
+            ui.HidePause();
+            SoundSingleton.instance?.Pause(false);
+            return;
+        }
+        if (!Tween.IsTweening(ResumeTweenId))
+        {
+            Time.TimeScale = 0f;
+            ui?.ShowPause();
+        }
+        SoundSingleton.instance?.Pause(true);
+    }
+
+    public void OnBack()
+    {
+        TogglePause();
+        if (_state == GameState.Ready) UI?.ShowBackLayer();
+    }
+
+    public void ExitGame() => Application.Quit();
+
+    // ----- the body -----
+
+    private void CreatePlayer(bool reset)
+    {
+        var start = generator?.GetStartingObject();
+        var template = GameResources.Instance?.GetPlayer(_mode);
+        if (template is null)
+        {
+            Log.Error("Missing object with name Player");
+            return;
+        }
+        var go = GameObject.Instantiate(template);
+        _player = go.GetComponent<Player>();
+        if (_player is null) return;
+        var s = start?.Transform.Position ?? Vector3.Zero;
+        float z = reset && continueShown ? 0f : 2f;
+        go.Transform.Position = s + new Vector3(0f, _player.Height / 2f + 0.5f, 0f) + PathHelper.GetForward(_currentGameRotation) * z;
+        cameraFollow?.SetTarget(go, reset);
+        HookPlayerEvents();
+        if (generator?.paths is { } paths) _player.Set(paths);
+        _player.SetDefaultScale();
+        _player.SetRotation(_currentGameRotation);
+        if (_player.Character is MeshScaler mesh) mesh.animateFakeWooble();
+        if (!reset && generator?.paths is { } track) _targetController?.SetPlayer(_player, track);
+        _previousPos = go.Transform.Position;
+    }
+
+    private void HookPlayerEvents()
+    {
+        if (_player is null) return;
+        _player.OnDeath += OnPlayerDied;
+        _player.OnLevelFinished += OnLevelFinished;
+        _player.OnTurn += OnPlayerTurning;
+        _player.OnJumpBack += OnPlayerJumpBack;
+    }
+
+    private void UnhookPlayerEvents()
+    {
+        if (_player is null) return;
+        _player.OnDeath -= OnPlayerDied;
+        _player.OnLevelFinished -= OnLevelFinished;
+        _player.OnTurn -= OnPlayerTurning;
+        _player.OnJumpBack -= OnPlayerJumpBack;
+    }
+
+    private void OnPlayerTurning(Rotation rotation) => _currentGameRotation = rotation;
+
+    // The next measurements cover the hop's own path once more, so twice its length comes off here.
+    private void OnPlayerJumpBack(float distance) => _distance -= 2f * distance;
+
+    private void StartGame()
+    {
+        _state = GameState.Playing;
+        _player?.StartMoving(startWithBoost && _level != 0);
+        if (continueShown) _targetController?.Continue();
+        else
+        {
+            _targetController?.Run();
+            if (_level != 0) SoundSingleton.instance?.playSound(Var.IsGemRushLevel() ? "GemRushOpen" : "GameStart");
+        }
+        var ui = UI;
+        ui?.HideMainMenu();
+        ui?.ShowPauseButton();
+        ui?.ShowProgressBar();
+        if (_level != 0) ui?.ShowScore();
+        cameraGameplay?.setStateGameplay(true, _player?.speed ?? Var.getCalculatedSpeed());
+        if (_level != 0) Tween.DelayedCall(1f, () => HideTutorial(0.5f)).SetTarget(this);
+        if (!continueShown)
+        {
+            Zentrik.trackLevelStarted(_level + 1);
+            CountLevel("levelsStarted");
+        }
+        if (ui is not null && ui.gemRush) ui.ShowGemRushBar(generator?.maxGemCount ?? 0);
+        cameraFollow?.ToggleTrackY(true);
+        cameraFollow?.Follow();
+    }
+
+    // ----- touches -----
+
+    private void OnFingerDown(Finger finger)
+    {
+        if (finger.StartedOverGui) return;
+        if (_state == GameState.Ready) StartGame();
+        if (_state == GameState.Playing) _player?.OnTouchDown(finger);
+    }
+
+    private void OnFingerUp(Finger finger) => _player?.OnTouchUp(finger);
+
+    private void OnFingerSet(Finger finger)
+    {
+        if (finger.StartedOverGui || _state != GameState.Playing) return;
+        _player?.OnTouch(finger);
+    }
+
+    // ----- tutorial hint -----
+
+    private void ShowTutorial()
+    {
+        if (tutorial is null) return;
+        tutorial.GameObject.SetActive(true);
+        Tween.Kill(tutorial);
+        tutorial.TweenAlpha(1f, 0.3f).SetTarget(tutorial);
+    }
+
+    private void HideTutorial(float duration)
+    {
+        if (tutorial is null || !IsAlive(tutorial)) return;
+        Tween.Kill(tutorial);
+        var group = tutorial;
+        group.TweenAlpha(0f, duration).SetTarget(group).OnComplete(() => group.GameObject.SetActive(false));
+    }
+
+    // ----- blasts -----
+
+    public void SmallBoom() => Boom(6f, RandomSource.Range(200, 501), RandomSource.Range(50, 100));
+
+    public void BigBoom() => Boom(20f, RandomSource.Range(1000, 1501), RandomSource.Range(5, 15));
+
+    public void Boom(float targetDistance, float power, float range)
+    {
+        if (_player is null || generator?.paths is null) return;
+        var at = _player.Transform.Position;
+        foreach (var segment in generator.paths.Transform.Children)
+        {
+            if (Vector3.Distance(segment.Position, at) > targetDistance) continue;
+            foreach (var rb in segment.GameObject.GetComponentsInChildren<Rigidbody>())
+            {
+                rb.IsKinematic = false;
+                rb.AddExplosionForce(power, at, range, RandomSource.Range(0, 2));
+            }
+        }
+    }
+
+    public void ExplodeObstacle(Obstacle obstacle)
+    {
+        if (_player is null) return;
+        var at = _player.Transform.Position + _player.Transform.Forward * 2f;
+        foreach (var rb in obstacle.GameObject.GetComponentsInChildren<Rigidbody>())
+        {
+            rb.IsKinematic = false;
+            rb.AddExplosionForce(RandomSource.Range(200, 501), at, RandomSource.Range(50, 100));
+        }
+    }
+
+    // ----- development shortcuts -----
+
+    public void DebugUnlockAll()
+    {
+        GameResources.Instance?.UnlockAllCharacters();
+        Restart();
+    }
+
+    public void DebugReset()
+    {
+        _level = 0;
+        Var.SetLevel(0);
+        Restart();
+    }
+
+    public void DebugNext()
+    {
+        PrepareForNextLevel();
+        CompleteLevel();
+    }
+
+    /// <summary>Counters of the run statistics (levels started, won, failed).</summary>
+    private static void CountLevel(string key) =>
+        Engine.Hosting.RunStats.Counters[key] = Engine.Hosting.RunStats.Counters.GetValueOrDefault(key) + 1;
+}

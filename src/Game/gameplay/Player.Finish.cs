@@ -1,0 +1,93 @@
+using System.Numerics;
+using WobbleDash.Engine;
+using WobbleDash.Engine.Physics;
+using WobbleDash.Engine.Tweening;
+
+namespace WobbleDash;
+
+/// <summary>The body's speed ramps, the bounce back from a wall, and the finish jump.</summary>
+public sealed partial class Player
+{
+    public void SpeedUp() => RampSpeed(0f);
+
+    public void BurstSpeed() => RampSpeed(1.5f * speed);
+
+    private void RampSpeed(float from)
+    {
+        _currentSpeed = from;
+        Tween.To(() => _currentSpeed, x => _currentSpeed = x, speed, speed / 12.5f).SetEase(Ease.InSine).SetTarget(this);
+    }
+
+    /// <summary>Hops back along the track by <paramref name="power"/>, then runs on from a standstill.</summary>
+    public void JumpBack(float power)
+    {
+        SetCharacterColliders(false);
+        _currentSpeed = 0f;
+        base.Stop();
+        if (_rb is not null) _rb.Velocity = Vector3.Zero;
+        Transform.TweenJump(-_moveVector * power, 0.25f, 1, 0.25f).SetRelative().SetEase(Ease.InOutSine).SetTarget(this)
+            .OnComplete(() =>
+            {
+                if (_rb is not null) _rb.Velocity = Vector3.Zero;
+                Run();
+                _currentSpeed = 0f;
+                SetCharacterColliders(true);
+                SpeedUp();
+                ShowProjection();
+            });
+        OnJumpBack(power);
+    }
+
+    /// <summary>The win: a squash, a spinning leap forward, a landing burst. The controller waits for it to end.</summary>
+    public Sequence PlayFinishAnimation()
+    {
+        SoundSingleton.instance?.playSound("ReachFinish");
+        Taptic.Trigger(1);
+        _character?.UpdateBouncines(0.65f);
+        var seq = Tween.Sequence().SetTarget(this);
+        if (_character is null) return seq;
+        var model = _character.Transform;
+        float to = _character.GetPreferedScale();
+        bool rigged = _character is MeshScaler;
+
+        seq.Append(rigged
+            ? Tween.To(() => _currentSize, SetSizeNow, yMin, 0.2f)
+            : model.TweenScale(new Vector3(yMax, yMin, 0.5f), 0.2f));
+        seq.AppendCallback(() =>
+        {
+            if (_rb is not null) _rb.Constraints |= RigidbodyConstraints.FreezePositionX | RigidbodyConstraints.FreezePositionZ;
+            if (model.ChildCount > 0) model.GetChild(0).LocalPosition = Vector3.Zero;
+        });
+        var leap = Transform.TweenJump(_moveVector * 5f, 1.5f, 1, 0.75f).SetRelative().SetEase(Ease.Linear)
+            .OnComplete(() =>
+            {
+                _character?.PlayCollisionEffect();
+                Taptic.Trigger(1);
+                finishPartcile?.GetComponentInChildren<Engine.Render.ParticleSystem>(true)?.Play();
+            });
+        seq.Append(leap);
+        seq.Join(rigged
+            ? Tween.To(() => _currentSize, SetSizeNow, to, 0.15f)
+            : model.TweenScale(new Vector3(yMin, yMax, model.LocalScale.Z), 0.15f));
+        seq.Join(rigged
+            ? model.TweenLocalRotation(new Vector3(-360f, model.LocalEulerAngles.Y, 0f), 0.75f, RotationMode.FullTurns)
+            : model.TweenLocalRotation(new Vector3(360f, 0f, 0f), 0.75f, RotationMode.AroundLocalAxes));
+        seq.Join(model.TweenLocalMoveY(to * 0.5f, 0.5f));
+        if (rigged) seq.Append(model.TweenLocalRotation(Vector3.Zero, 0.5f).SetEase(Ease.OutSine));
+        else seq.Insert(0.5f, model.TweenScale(new Vector3(to, to, model.LocalScale.Z), 0.5f));
+        return seq;
+    }
+
+    private void SetSizeNow(float size)
+    {
+        _currentSize = size;
+        _character?.UpdateSize(size, 0f);
+    }
+
+    private void SetCharacterColliders(bool enabled)
+    {
+        if (_character is null) return;
+        foreach (var c in _character.GetComponentsInChildren<Collider>(true))
+            if (!c.IsTrigger) c.Enabled = enabled;
+    }
+}

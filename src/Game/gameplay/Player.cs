@@ -1,0 +1,222 @@
+using System.Numerics;
+using WobbleDash.Engine;
+using WobbleDash.Engine.Input;
+using WobbleDash.Engine.Render;
+using WobbleDash.Engine.Tweening;
+
+namespace WobbleDash;
+
+/// <summary>
+/// The body the player steers: runs along the track by itself (<see cref="MovingObject"/>) and turns the
+/// player's drag into its shape value, from short-and-wide (<see cref="yMin"/>) to tall-and-thin
+/// (<see cref="yMax"/>). It judges each gap it passes, counts chains of fits, shows a ghost of its shape in
+/// the next gap, bounces back from walls, and tells the gameplay controller when it finishes or dies.
+/// </summary>
+public sealed partial class Player : MovingObject
+{
+    public const int PowerModeTweenId = 1003;
+    private static Template? _projectionPrefab;
+
+    public float yMax = 2f;
+    public float yMin = 0.3f;
+    public float sensitivity = 55f;
+    public GameObject? finishPartcile;
+    public ParticleSystem? passEffect;
+    private CharacterScaler? _character;
+    private float _delta;
+    private float _currentSize = 2f;
+    private GameObject? _paths;
+    private GameObject? _currentProjection;
+    private ObstaclePassEffect? _targetObstacle;
+    private bool _powerMode;
+    private int _perfectCount;
+    private int _passedObstacles;
+    private float _sizeOnTouch;
+    private Obstacle? _deathObstacle;
+    private ControlType _controlType;
+    private bool _directionUp;
+    private Tween _sizeLerp;
+    private bool _playHitGroundSound;
+
+    public event Action OnLevelFinished = delegate { };
+    public event Action OnDeath = delegate { };
+    public event Action<float> OnJumpBack = delegate { };
+
+    private static ZentrikGameConfig Config => Zentrik.gameConfig;
+
+    // ----- lifecycle -----
+
+    protected override void Awake()
+    {
+        base.Awake();
+        var resources = GameResources.Instance;
+        var template = resources?.GetCharacterPrefab(Var.GetSelectedCharacterType());
+        if (template is not null)
+        {
+            var model = GameObject.Instantiate(template, Transform);
+            _character = model.GetComponent<CharacterScaler>() ?? model.GetComponentInChildren<CharacterScaler>(true);
+        }
+        _controlType = Config.tap_control_enabled == 1 ? ControlType.Tap : ControlType.Drag;
+        speed = Var.getCalculatedSpeed();
+    }
+
+    protected override void Start()
+    {
+        _currentSpeed = 0f;
+        Stop();
+        if (_character is not null) _currentSize = _character.Transform.LocalScale.Y;
+        sensitivity = Config.player_touch_sensitivity;
+    }
+
+    protected override void FixedUpdate()
+    {
+        base.FixedUpdate();
+        if (_run || _attachedToSpline) UpdateScale();
+    }
+
+    protected override void Update()
+    {
+        if (_currentProjection is null || _targetObstacle is null) return;
+        var p = _currentProjection.Transform;
+        p.Rotation = Mathx.LookRotation(Transform.Forward);
+        var s = p.LocalScale;
+        p.LocalScale = s with { Z = Vector3.Distance(p.Position, Transform.Position) - 0.25f };
+        _targetObstacle.perfectMark?.Toggle(CheckIfPerfect(_targetObstacle.GetPerfectVector()));
+    }
+
+    protected override void OnDestroy()
+    {
+        _sizeLerp.Kill();
+        DestroyProjection();
+    }
+
+    // ----- queries -----
+
+    public CharacterScaler? Character => _character;
+    public float CurrentSize => _currentSize;
+    public int PerfectCount => _perfectCount;
+    public ObstaclePassEffect? TargetObstacle => _targetObstacle;
+    public GameObject? Projection => _currentProjection;
+    public ControlType Control => _controlType;
+    public bool IsPowerMode() => _powerMode;
+    public Obstacle? GetObstacleThatKilled() => _deathObstacle;
+
+    /// <summary>The body's height in world units (its shape value scaled by the character's placement).</summary>
+    public float Height => _character?.GetWorldScale().Y ?? _currentSize;
+
+    // ----- start and stop -----
+
+    public void Set(GameObject paths) => _paths = paths;
+
+    public void StartMoving(bool withPowerMode)
+    {
+        Run();
+        ShowProjection();
+        _character?.UpdateBouncines(0.4f);
+        if (withPowerMode) BurstSpeed();
+        else
+        {
+            _currentSpeed = 0f;
+            Tween.DelayedCall(0.25f, SpeedUp).SetTarget(this);
+        }
+        var running = _character?.StartRunning(withPowerMode);
+        if (running is { } seq && withPowerMode)
+            seq.OnComplete(() =>
+            {
+                _currentSpeed = speed;
+                StartPowerMode();
+            });
+    }
+
+    public override void Stop()
+    {
+        base.Stop();
+        _character?.Stop();
+    }
+
+    // ----- touch -----
+
+    public void OnTouchDown(Finger finger)
+    {
+        if (_controlType == ControlType.Tap)
+        {
+            SetScale(_directionUp ? yMax : yMin, lerp: true);
+            _directionUp = !_directionUp;
+            return;
+        }
+        _sizeOnTouch = _currentSize;
+    }
+
+    public void OnTouch(Finger finger)
+    {
+        if (_controlType != ControlType.Drag) return;
+        // Screen y grows downwards; a drag up makes the body taller.
+        _delta = -finger.ScaledDelta.Y / sensitivity;
+    }
+
+    public void OnTouchUp(Finger finger) => _delta = 0f;
+
+    // ----- shape -----
+
+    public void SetDefaultScale()
+    {
+        _currentSize = _character?.GetPreferedScale() ?? _currentSize;
+        UpdateScale();
+    }
+
+    public void SetScale(float value, bool lerp)
+    {
+        if (!lerp)
+        {
+            _currentSize = value;
+            UpdateScale();
+            return;
+        }
+        _sizeLerp.Kill();
+        _sizeLerp = Tween.To(() => _currentSize, x => _currentSize = x, value, 0.2f).SetTarget(this);
+        _character?.PlayCollisionEffect();
+    }
+
+    private void UpdateScale()
+    {
+        if (_character is null) return;
+        if (Config.perfect_snap_enable == 1 && _targetObstacle is not null && MathF.Abs(_delta) < Config.perfect_snap_sensitivity)
+        {
+            var gap = _targetObstacle.GetPerfectVector();
+            if (CheckIfPerfect(gap))
+            {
+                _currentSize = gap.Y;
+                _character.UpdateSize(_currentSize, 0f);
+                UpdateProjectionScale();
+                return;
+            }
+        }
+
+        float before = _currentSize;
+        _currentSize = Math.Clamp(_currentSize + _delta, yMin, yMax);
+        _character.UpdateSize(_currentSize, _delta);
+        if (MathF.Abs(_currentSize - before) > 0.01f)
+        {
+            ActionSystem.RaisePlayerSizeChanged(_currentSize, _delta);
+            if (Mathx.Approximately(_currentSize, yMin) || Mathx.Approximately(_currentSize, yMax)) _character.PlayElastic(_delta);
+        }
+        UpdateProjectionScale();
+    }
+
+    private void UpdateProjectionScale()
+    {
+        if (_currentProjection is null || _character is null) return;
+        var s = _character.GetWorldScale();
+        _currentProjection.Transform.LocalScale = new Vector3(s.X, s.Y, _currentProjection.Transform.LocalScale.Z);
+    }
+
+    /// <summary>A fit: the body's width and height each within the configured accuracy of the gap's box (as a distance).</summary>
+    public bool CheckIfPerfect(Vector3 targetSize)
+    {
+        if (_character is null) return false;
+        var s = _character.GetWorldScale();
+        var a = new Vector2(s.X, s.Y);
+        var b = new Vector2(targetSize.X, targetSize.Y);
+        return Vector2.Distance(a, b) <= Config.perfect_accuracy;
+    }
+}

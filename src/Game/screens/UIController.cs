@@ -1,0 +1,287 @@
+using System.Numerics;
+using WobbleDash.Engine;
+using WobbleDash.Engine.Tweening;
+using WobbleDash.Engine.UI;
+
+namespace WobbleDash;
+
+/// <summary>
+/// The hub of the screen layer: one per scene load, reached through <see cref="instance"/>. It holds the
+/// screens and heads-up elements of the game scene and offers one operation per screen change; it decides
+/// nothing about the game. This build's screens are plain panels; each later gets its own behaviour.
+/// </summary>
+public sealed class UIController : Behaviour
+{
+    public GameObject? mainMenu;
+    public GameObject? continueMenu;
+    public GameObject? settingsMenu;
+    public GameObject? loseMenu;
+    public GameObject? winMenu;
+    public GameObject? gemRushWinMenu;
+    public GameObject? rateUsMenu;
+    public GameObject? progressBar;
+    public GameObject? feverBar;
+    public GameObject? backLayer;
+    public GameObject? score;
+    public GameObject? pause;
+    public GameObject? chest;
+    public GameObject? machine;
+    public CanvasGroup? logoCanvas;
+    public GameObject? characterUnlockedPopup;
+    public GameObject? rubyCount;
+    public GameObject? customizeMenu;
+    public GameObject? worldsMenu;
+    public GameObject? levelText;
+    public GameObject? pauseBtn;
+    public GameObject? gemRushBar;
+    public bool gemRush;
+    public int maxGemCount;
+    public bool tokenCollected;
+    public GameplayController? gameplayController;
+
+    /// <summary>The fill of the progress strip and the gem counter's number, set by the scene.</summary>
+    public Image? progressFill;
+    public Text? rubyText;
+
+    public static UIController? instance;
+    public static readonly Queue<Character.Type> pendingUnlockedCharacters = new();
+    public static bool pendingUnlockedCharactersDirty;
+
+    private Score? _score;
+
+    // ----- lifecycle -----
+
+    protected override void Awake()
+    {
+        instance = this;
+        gemRush = Var.IsGemRushLevel();
+        _score = score?.GetComponent<Score>();
+    }
+
+    protected override void OnEnable()
+    {
+        ActionSystem.OnUnlockedCharacter += OnUnlockedCharacter;
+        if (gameplayController is not null) gameplayController.onPlayerProgress += SetProgress;
+    }
+
+    protected override void OnDisable()
+    {
+        ActionSystem.OnUnlockedCharacter -= OnUnlockedCharacter;
+        if (gameplayController is not null) gameplayController.onPlayerProgress -= SetProgress;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    // ----- screens -----
+
+    public void ShowMainMenu() => mainMenu?.SetActive(true);
+
+    public void HideMainMenu() => mainMenu?.SetActive(false);
+
+    public void ShowContinueMenu()
+    {
+        HideAllMenus();
+        ShowElement(continueMenu, 0f);
+    }
+
+    public void ShowLoseMenu()
+    {
+        HideAllMenus();
+        ShowElement(loseMenu, 0f);
+    }
+
+    public void ShowWinMenu()
+    {
+        HideAllMenus();
+        if (gemRush)
+        {
+            ShowGemRushWinMenu();
+            return;
+        }
+        ShowElement(winMenu, tokenCollected ? 0.8f : 0f);
+    }
+
+    public void ShowGemRushWinMenu()
+    {
+        HideAllMenus();
+        // Until the gem rush result has its own screen, the level complete card stands in for it.
+        ShowElement(gemRushWinMenu ?? winMenu, 0f);
+    }
+
+    public void ShowGemRushBar(int max)
+    {
+        maxGemCount = max;
+        gemRushBar?.SetActive(true);
+    }
+
+    public void ShowChest() => chest?.SetActive(true);
+    public void HideChest() => chest?.SetActive(false);
+
+    public void ShowMachine()
+    {
+        gameplayController?.SetState(GameState.BallMachine);
+        machine?.SetActive(true);
+    }
+
+    public void HideMachine() => machine?.SetActive(false);
+
+    public void ShowRateUsMenu() => rateUsMenu?.SetActive(true);
+    public void HideRateUsMenu() => rateUsMenu?.SetActive(false);
+
+    public void ShowBackLayer() => backLayer?.SetActive(true);
+
+    public bool IsPauseShown => pause is { ActiveSelf: true };
+    public void ShowPause() => ShowElement(pause, 0f);
+    public void HidePause() => pause?.SetActive(false);
+
+    public void HideAllMenus()
+    {
+        HideMainMenu();
+        continueMenu?.SetActive(false);
+        loseMenu?.SetActive(false);
+        rateUsMenu?.SetActive(false);
+        gemRushWinMenu?.SetActive(false);
+        worldsMenu?.SetActive(false);
+        progressBar?.SetActive(false);
+        chest?.SetActive(false);
+    }
+
+    /// <summary>Whichever result screen is up, if any (the built-in player reads it to press on).</summary>
+    public GameObject? OpenResultScreen()
+    {
+        foreach (var s in (ReadOnlySpan<GameObject?>)[winMenu, gemRushWinMenu, continueMenu, loseMenu])
+            if (s is { ActiveInHierarchy: true }) return s;
+        return null;
+    }
+
+    // ----- heads-up elements -----
+
+    public void ShowProgressBar()
+    {
+        if (gemRush) return;
+        ShowElement(progressBar, 0.2f);
+        ShowElement(feverBar, 0.2f);
+    }
+
+    public void ShowScore() => ShowElement(score, 0.5f);
+    public void HideScore() => score?.SetActive(false);
+
+    public void ShowPauseButton()
+    {
+        if (pauseBtn is null) return;
+        pauseBtn.SetActive(true);
+        if (pauseBtn.Transform.ChildCount == 0) return;
+        var icon = pauseBtn.Transform.GetChild(0).GameObject;
+        icon.SetActive(false);
+        ShowElement(icon, 0.6f);
+    }
+
+    public void HideLevel() => levelText?.SetActive(false);
+
+    public void SetProgress(float progress)
+    {
+        if (progressFill is not null) progressFill.FillAmount = Mathx.Clamp01(progress);
+    }
+
+    // ----- score -----
+
+    public void UpdateScore(int amount)
+    {
+        Tween.DelayedCall(0.3f, () =>
+        {
+            if (_score is null || !IsAlive(_score)) return;
+            _score.UpdateScore(amount);
+            Pulse(_score.Transform);
+        }).SetTarget(this);
+    }
+
+    public void AddToScore()
+    {
+        var resources = GameResources.Instance;
+        if (resources is null) return;
+        int add = Var.GetLevel() + 1;
+        resources.currentScore += add;
+        _score?.AddIndication(add);
+        UpdateScore(resources.currentScore);
+    }
+
+    /// <summary>The amount is not read: a call always adds the level number.</summary>
+    public void AddToScore(int amount) => AddToScore();
+
+    public void ShowPerfect(Vector3 position, int value) => _score?.AddPerfectIndicator(position, value);
+
+    public void ResetCurrentScore()
+    {
+        if (GameResources.Instance is { } r) r.currentScore = 0;
+    }
+
+    // ----- gems and tokens -----
+
+    public void ResetGemsCollectedThisLevel()
+    {
+        if (GameResources.Instance is { } r) r.gemsCollectedThisLevel = 0;
+    }
+
+    public void UpdateRubies(bool animate)
+    {
+        if (rubyText is not null) rubyText.Value = Var.GetRubies().ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (animate && rubyCount is not null) Pulse(rubyCount.Transform);
+    }
+
+    public void AddGems(int count)
+    {
+        Var.AddRubies(count);
+        UpdateRubies(true);
+    }
+
+    public void SetTokenCollected() => tokenCollected = true;
+
+    // ----- unlocked characters -----
+
+    public void ShowCharacterUnlockedPopup()
+    {
+        if (pendingUnlockedCharacters.Count == 0) return;
+        pendingUnlockedCharactersDirty = false;
+        pendingUnlockedCharacters.Dequeue();
+        characterUnlockedPopup?.SetActive(true);
+    }
+
+    public void HideCharacterUnlockedPopup() => characterUnlockedPopup?.SetActive(false);
+
+    private static void OnUnlockedCharacter(Character.Type type)
+    {
+        var resources = GameResources.Instance;
+        if (resources is null || !resources.charactersMap.TryGetValue(type, out var c) || c.category != Character.Category.Legendary) return;
+        pendingUnlockedCharacters.Enqueue(type);
+        pendingUnlockedCharactersDirty = true;
+    }
+
+    // ----- helpers -----
+
+    /// <summary>Pops an element in with a springy scale, unless it is already showing.</summary>
+    public static void ShowElement(GameObject? element, float delay)
+    {
+        if (element is null || element.ActiveSelf) return;
+        element.SetActive(true);
+        Tween.Kill(element.Transform);
+        element.Transform.LocalScale = Vector3.Zero;
+        element.Transform.TweenScale(Vector3.One, 0.5f).SetEase(Ease.OutElastic, 1f, 0.65f).SetDelay(delay);
+    }
+
+    private static void Pulse(Transform counter)
+    {
+        Tween.Kill(counter);
+        counter.LocalScale = Vector3.One;
+        counter.TweenScale(new Vector3(1.25f), 0.12f).SetEase(Ease.InCirc).SetLoops(2, LoopType.Yoyo);
+    }
+
+    internal static void ResetForTests()
+    {
+        instance = null;
+        pendingUnlockedCharacters.Clear();
+        pendingUnlockedCharactersDirty = false;
+    }
+}
