@@ -7,9 +7,19 @@ namespace WobbleDash;
 public sealed class GameMain : IGame
 {
     /// <summary>Flags the command line knows whose feature this build does not have yet.</summary>
-    private static readonly string[] NotYetAvailable = ["--autoplay", "--gallery"];
+    private static readonly string[] NotYetAvailable = ["--gallery"];
 
-    public bool Finished => false;
+    private HostOptions? _options;
+
+    public bool Finished
+    {
+        get
+        {
+            if (_options?.Levels is not { } n) return false;
+            if (Autoplayer.Instance is { } a) return a.Done;
+            return RunStats.Counters.GetValueOrDefault("levelsWon") >= n;
+        }
+    }
 
     public static string? Unsupported(HostOptions options)
     {
@@ -39,9 +49,27 @@ public sealed class GameMain : IGame
 
     public void Start(HostOptions options)
     {
+        _options = options;
+        foreach (var key in (ReadOnlySpan<string>)["levelsStarted", "levelsWon", "levelsFailed"]) RunStats.Counters[key] = 0;
+        RegisterContent();
+        GameResources.Create();
+        if (Resources.Load(SoundLibrary.TemplatePath) is { } sound) GameObject.Instantiate(sound);
+        if (options.Autoplay)
+        {
+            var input = HeadlessHost.InputDevice ?? WindowHost.InputDevice
+                ?? throw new HostException("the built-in player needs the host's simulated input");
+            Autoplayer.Create(input, options.Seed ?? 0, options.AutoplaySkill, options.Levels ?? 0);
+        }
+        SceneManager.LoadNow(MainScene.Name);
+    }
+
+    /// <summary>Every template and scene the game clones or loads by name.</summary>
+    public static void RegisterContent()
+    {
+        TrackContent.Register();
         CharacterContent.Register();
         TargetContent.Register();
-        SceneManager.Register("Main", () => _ = new GameObject("Main Camera"));
-        SceneManager.LoadNow("Main");
+        RunContent.Register();
+        MainScene.Register();
     }
 }

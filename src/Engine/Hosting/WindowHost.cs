@@ -10,6 +10,9 @@ namespace WobbleDash.Engine.Hosting;
 /// </summary>
 public static class WindowHost
 {
+    /// <summary>With --autoplay, the pointer the built-in player presses (the keyboard still works); else null.</summary>
+    public static SimulatedInput? InputDevice { get; private set; }
+
     public static void Run(HostOptions options, IGame game)
     {
         if (!HasDisplay())
@@ -27,6 +30,11 @@ public static class WindowHost
             int appliedFps = ApplyFrameCap(options, int.MinValue);
 
             Input.Input.Device = new RaylibInputDevice();
+            if (options.Autoplay)
+            {
+                InputDevice = new SimulatedInput(new System.Numerics.Vector2(options.WindowWidth, options.WindowHeight));
+                Input.Input.Device = new AutoplayInputDevice(new RaylibInputDevice(), InputDevice);
+            }
             FrameLoop.PollInput = Input.Input.Update;
             HostHooks.GraphicsReady?.Invoke();
             HostHooks.AudioReady?.Invoke();

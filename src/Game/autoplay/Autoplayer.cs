@@ -1,0 +1,196 @@
+using System.Numerics;
+using WobbleDash.Engine;
+using WobbleDash.Engine.Input;
+
+namespace WobbleDash;
+
+/// <summary>
+/// The built-in player of --autoplay. It sees what a player sees — the ghost of the next gap's shape — and
+/// plays through the input layer: it taps to start, keeps its finger down and drags it up or down until
+/// the body's shape matches the gap, holds still through corners, and misjudges a gap now and then
+/// (probability 1 − skill). Its own random source, seeded from --seed, makes a run repeatable. Result
+/// screens are pressed through their operations for now.
+/// </summary>
+public sealed class Autoplayer : Behaviour
+{
+    /// <summary>How long the menu stays up before the tap, and a result screen before its button (seconds).</summary>
+    public const float MenuWait = 1.2f, ResultWait = 1.0f;
+
+    private SimulatedInput? _input;
+    private Random _random = new(0);
+    private float _skill = 1f;
+    private int _levels;
+    private bool _done;
+
+    private GameplayController? _controller;
+    private float _waited;
+    private bool _fingerDown;
+    private Vector2 _finger;
+    private ObstaclePassEffect? _judgedGap;
+    private float _aim;
+    private Player? _watchedPlayer;
+
+    public static Autoplayer? Instance { get; private set; }
+
+    /// <summary>True once the wanted number of levels is won; the host then stops.</summary>
+    public bool Done => _done;
+
+    /// <summary>Gaps the player chose to misjudge so far.</summary>
+    public int Misjudged { get; private set; }
+
+    public static Autoplayer Create(SimulatedInput input, int seed, float skill, int levels)
+    {
+        var go = new GameObject("Autoplayer");
+        go.DontDestroyOnLoad();
+        var a = go.AddComponent<Autoplayer>();
+        a._input = input;
+        a._random = new Random(seed);
+        a._skill = Math.Clamp(skill, 0f, 1f);
+        a._levels = levels;
+        Instance = a;
+        return a;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    protected override void Update()
+    {
+        if (_input is null || _done) return;
+        var controller = GameplayController.Current;
+        if (controller != _controller)
+        {
+            // A fresh scene: start over.
+            _controller = controller;
+            _waited = 0f;
+            Lift();
+        }
+        if (controller is null) return;
+        _waited += Time.UnscaledDeltaTime;
+
+        var ui = UIController.instance;
+        var screen = ui?.OpenResultScreen();
+        if (screen is not null)
+        {
+            Lift();
+            if (_levels > 0 && RunStatsWon() >= _levels)
+            {
+                _done = true;
+                return;
+            }
+            if (_waited < ResultWait) return;
+            _waited = 0f;
+            Press(ui!, screen, controller);
+            return;
+        }
+
+        switch (controller.State)
+        {
+            case GameState.Ready:
+                if (_waited < MenuWait) return;
+                if (!_fingerDown) TouchDown(StartPoint());
+                break;
+            case GameState.Playing:
+                Steer(controller);
+                break;
+            default:
+                _waited = 0f;
+                Lift();
+                break;
+        }
+    }
+
+    // ----- steering -----
+
+    private void Steer(GameplayController controller)
+    {
+        var player = controller.CurrentPlayer;
+        if (player is null) return;
+        if (player != _watchedPlayer)
+        {
+            if (_watchedPlayer is not null) _watchedPlayer.OnJumpBack -= OnBounced;
+            _watchedPlayer = player;
+            player.OnJumpBack += OnBounced;
+        }
+        if (!_fingerDown) TouchDown(StartPoint());
+
+        var gap = player.TargetObstacle;
+        // Through a corner, or with nothing to fit, the finger rests.
+        if (gap is null || player.IsAttachedToSpline() || !player.IsRunning()) return;
+        if (gap != _judgedGap) Judge(player, gap);
+
+        float error = _aim - player.CurrentSize;
+        // Far off: a brisk drag. Close: a slow one, under the snap threshold, so the shape locks onto the gap.
+        float step = MathF.Abs(error) > 0.12f ? Math.Clamp(error * 0.5f, -0.15f, 0.15f) : error * 0.3f;
+        if (MathF.Abs(error) < 0.005f) step = 0f;
+        float pixels = -step * player.sensitivity / Input.ScaleFactor;
+        MoveFinger(pixels);
+    }
+
+    /// <summary>Looks at the gap's shape once; with probability 1 − skill aims at a wrong one.</summary>
+    private void Judge(Player player, ObstaclePassEffect gap)
+    {
+        _judgedGap = gap;
+        _aim = gap.GetPerfectVector().Y;
+        if (_random.NextDouble() >= _skill)
+        {
+            Misjudged++;
+            float off = 0.45f + (float)_random.NextDouble() * 0.4f;
+            float up = _aim + off, down = _aim - off;
+            _aim = up <= player.yMax && (down < player.yMin || _random.Next(2) == 0) ? up : Math.Max(down, player.yMin);
+        }
+    }
+
+    /// <summary>After a wall the gap is looked at again.</summary>
+    private void OnBounced(float distance) => _judgedGap = null;
+
+    // ----- fingers -----
+
+    private Vector2 StartPoint() => new(Input.ScreenSize.X * 0.5f, Input.ScreenSize.Y * 0.62f);
+
+    private void TouchDown(Vector2 at)
+    {
+        _finger = at;
+        _input!.Press(at);
+        _fingerDown = true;
+    }
+
+    private void MoveFinger(float pixels)
+    {
+        if (pixels == 0f) return;
+        var next = _finger + new Vector2(0f, pixels);
+        float h = Input.ScreenSize.Y;
+        if (next.Y < h * 0.1f || next.Y > h * 0.9f)
+        {
+            // Out of room: lift and put the finger back in the middle, as a thumb would.
+            Lift();
+            return;
+        }
+        _finger = next;
+        _input!.Move(_finger);
+    }
+
+    private void Lift()
+    {
+        if (!_fingerDown || _input is null) return;
+        _input.Release();
+        _fingerDown = false;
+    }
+
+    // ----- result screens -----
+
+    private static void Press(UIController ui, GameObject screen, GameplayController controller)
+    {
+        if (screen == ui.winMenu || screen == ui.gemRushWinMenu) controller.CompleteLevel();
+        else if (screen == ui.continueMenu)
+        {
+            ui.continueMenu!.SetActive(false);
+            controller.Continue();
+        }
+        else if (screen == ui.loseMenu) controller.FailLevel();
+    }
+
+    private static int RunStatsWon() => (int)Engine.Hosting.RunStats.Counters.GetValueOrDefault("levelsWon");
+}

@@ -1,0 +1,187 @@
+using System.Globalization;
+using System.Numerics;
+using WobbleDash.Engine;
+using WobbleDash.Engine.Tweening;
+using WobbleDash.Engine.UI;
+
+namespace WobbleDash;
+
+/// <summary>
+/// The game scene's interface: the heads-up row of the run (level label, progress strip, fever bar, score,
+/// pause), the gem counter, the main menu's tap-to-play hint with its dragging hand, and plain result cards
+/// whose buttons call the gameplay controller. Reference size 1080 × 1920, y up from the centre.
+/// </summary>
+public static class RunInterface
+{
+    public static readonly Color Hud = new(0.30f, 0.16f, 0.52f, 0.38f);
+    public static readonly Color Green = new(0.36f, 0.86f, 0.33f);
+    public static readonly Color Orange = new(1f, 0.64f, 0.18f);
+    public static readonly Color Blue = new(0.40f, 0.62f, 1f);
+    public static readonly Color Pink = new(1f, 0.45f, 0.62f);
+    public static readonly Color Ink = new(0.35f, 0.22f, 0.58f);
+
+    public sealed record Parts(UIController ui, CanvasGroup tutorial);
+
+    public static Parts Build(Transform parent, GameplayController controller)
+    {
+        var canvasGo = new GameObject("Canvas", parent) { Layer = Layers.UI };
+        canvasGo.AddComponent<Canvas>();
+        var root = canvasGo.Transform;
+        var ui = canvasGo.AddComponent<UIController>();
+        ui.gameplayController = controller;
+        int level = Var.GetLevel() + 1;
+
+        // Top row: level label, progress strip with the level numbers at its ends, fever bar under it.
+        var levelText = Element("Level", root, new Vector2(0, -110), new Vector2(440, 96), anchor: new Vector2(0.5f, 1));
+        Label(levelText, Var.IsGemRushLevel() ? "GEM RUSH" : "LEVEL " + level.ToString(CultureInfo.InvariantCulture), 66);
+        ui.levelText = levelText;
+
+        var strip = Element("ProgressBar", root, new Vector2(0, -215), new Vector2(700, 60), anchor: new Vector2(0.5f, 1));
+        Img(strip, Sprites.Pill, Hud, ImageType.Sliced);
+        var fill = Element("Fill", strip.Transform, Vector2.Zero, Vector2.Zero);
+        RectTransform.Of(fill).Stretch(10, 10, 10, 10);
+        var bar = Img(fill, Sprites.Pill, new Color(0.56f, 0.95f, 0.42f), ImageType.Filled);
+        bar.FillMethod = FillMethod.Horizontal;
+        bar.FillAmount = 0f;
+        bar.Gradient = [new GradientStop(0f, new Color(0.80f, 0.88f, 0.74f)), new GradientStop(0.6f, Color.White)];
+        LevelBadge(strip.Transform, new Vector2(-370, 0), level, Pink);
+        LevelBadge(strip.Transform, new Vector2(370, 0), level + 1, Blue);
+        strip.SetActive(false);
+        ui.progressBar = strip;
+        ui.progressFill = bar;
+
+        var fever = Element("FeverBar", root, new Vector2(0, -290), new Vector2(420, 30), anchor: new Vector2(0.5f, 1));
+        Img(fever, Sprites.Pill, Hud, ImageType.Sliced);
+        var feverFill = Element("Fill", fever.Transform, Vector2.Zero, Vector2.Zero);
+        RectTransform.Of(feverFill).Stretch(6, 6, 6, 6);
+        var feverImage = Img(feverFill, Sprites.Pill, new Color(1f, 0.55f, 0.35f), ImageType.Filled);
+        feverImage.FillAmount = 0f;
+        // Power mode fills it; until then it stands empty and out of sight.
+        fever.AddComponent<CanvasGroup>().Alpha = 0f;
+        fever.SetActive(false);
+        ui.feverBar = fever;
+
+        var scoreGo = Element("Score", root, new Vector2(0, -400), new Vector2(600, 160), anchor: new Vector2(0.5f, 1));
+        var scoreText = Label(scoreGo, "0", 130);
+        scoreText.OutlineWidth = 0.14f;
+        var score = scoreGo.AddComponent<Score>();
+        score.scoreText = scoreText;
+        score.gotScoreIndication = Resources.Load(RunContent.ScorePopupPath);
+        scoreGo.SetActive(false);
+        ui.score = scoreGo;
+
+        // Gem counter, top left; pause, top right.
+        var gems = Element("RubyCount", root, new Vector2(200, -110), new Vector2(300, 100), anchor: new Vector2(0, 1));
+        Img(gems, Sprites.Pill, Hud, ImageType.Sliced).RaycastTarget = false;
+        Img(Element("Gem", gems.Transform, new Vector2(-105, 4), new Vector2(116, 116)), Sprites.Gem).RaycastTarget = false;
+        ui.rubyText = Label(Element("Count", gems.Transform, new Vector2(40, 0), new Vector2(190, 96)), "0", 58);
+        ui.rubyCount = gems;
+
+        var pauseBtn = Element("PauseButton", root, new Vector2(-100, -110), new Vector2(124, 124), anchor: new Vector2(1, 1));
+        Img(pauseBtn, Sprites.Button, Blue, ImageType.Sliced);
+        pauseBtn.AddComponent<CanvasGroup>();
+        var pauseButton = pauseBtn.AddComponent<Button>();
+        Img(Element("Icon", pauseBtn.Transform, new Vector2(0, 6), new Vector2(58, 58)), Sprites.Pause);
+        pauseButton.OnClick.AddListener(controller.TogglePause);
+        pauseBtn.SetActive(false);
+        ui.pauseBtn = pauseBtn;
+
+        ui.mainMenu = BuildMainMenu(root);
+        var tutorial = BuildTutorial(root);
+        ui.pause = BuildCard(root, "Pause", "PAUSED", Blue, ("RESUME", Green, controller.TogglePause), ("MENU", Orange, controller.GetBackToMenu));
+        ui.winMenu = BuildCard(root, "WinMenu", "LEVEL COMPLETE!", Pink, ("NEXT", Green, controller.CompleteLevel));
+        ui.loseMenu = BuildCard(root, "LoseMenu", "OH NO!", Blue, ("TRY AGAIN", Orange, controller.FailLevel));
+        ui.continueMenu = BuildCard(root, "ContinueMenu", "CONTINUE?", Pink, ("CONTINUE", Green, controller.Continue), ("NO THANKS", Blue, controller.NoThanksContinue));
+        ui.backLayer = BuildCard(root, "BackLayer", "LEAVE THE GAME?", Blue, ("QUIT", Orange, controller.ExitGame));
+        return new Parts(ui, tutorial);
+    }
+
+    private static void LevelBadge(Transform parent, Vector2 at, int number, Color color)
+    {
+        var badge = Element("Level " + number, parent, at, new Vector2(96, 96));
+        Img(badge, Sprites.Circle, color);
+        Label(Element("Number", badge.Transform, new Vector2(0, 2), new Vector2(96, 80)), number.ToString(CultureInfo.InvariantCulture), 50);
+    }
+
+    private static GameObject BuildMainMenu(Transform root)
+    {
+        var menu = Element("MainMenu", root, Vector2.Zero, Vector2.Zero);
+        RectTransform.Of(menu).Stretch();
+        var title = Label(Element("Title", menu.Transform, new Vector2(0, 560), new Vector2(1000, 240)), "WOBBLE\nDASH", 150);
+        title.LineSpacing = 0.85f;
+        title.Color = new Color(1f, 0.96f, 1f);
+        title.OutlineWidth = 0.16f;
+        title.Transform.TweenScale(new Vector3(1.04f), 0.9f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        var tap = Label(Element("TapToPlay", menu.Transform, new Vector2(0, -650), new Vector2(900, 120)), "TAP TO PLAY", 86);
+        tap.Transform.TweenScale(new Vector3(1.08f), 0.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        return menu;
+    }
+
+    /// <summary>A hand that drags up and down beside a hint, looping while the body waits at the start.</summary>
+    private static CanvasGroup BuildTutorial(Transform root)
+    {
+        var go = Element("Tutorial", root, new Vector2(0, -330), new Vector2(700, 420));
+        var group = go.AddComponent<CanvasGroup>();
+        group.BlocksRaycasts = false;
+        var track = Element("Track", go.Transform, new Vector2(0, 30), new Vector2(60, 300));
+        Img(track, Sprites.Pill, new Color(1f, 1f, 1f, 0.45f), ImageType.Sliced).RaycastTarget = false;
+        var hand = Element("Hand", go.Transform, new Vector2(40, 110), new Vector2(170, 170));
+        Img(hand, Sprites.Hand).RaycastTarget = false;
+        var rect = RectTransform.Of(hand);
+        Tween.To(() => rect.AnchoredY, y => rect.AnchoredY = y, -60f, 0.85f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetTarget(rect);
+        var hint = Label(Element("Hint", go.Transform, new Vector2(0, -190), new Vector2(900, 90)),
+            Zentrik.gameConfig.tap_control_enabled == 1 ? "TAP TO\nCHANGE SHAPE" : "DRAG TO CHANGE SHAPE", 54);
+        hint.RaycastTarget = false;
+        return group;
+    }
+
+    private static GameObject BuildCard(Transform root, string name, string title, Color ribbon, params (string label, Color color, Action click)[] buttons)
+    {
+        var layer = Element(name, root, Vector2.Zero, Vector2.Zero);
+        RectTransform.Of(layer).Stretch();
+        var dim = layer.AddComponent<Image>();
+        dim.Color = new Color(0.20f, 0.08f, 0.35f, 0.35f);
+        var shadow = Element("Shadow", layer.Transform, new Vector2(0, 62), new Vector2(930, 640));
+        Img(shadow, Sprites.Shadow, new Color(0.30f, 0.12f, 0.45f, 0.40f), ImageType.Sliced);
+        var panel = Element("Panel", layer.Transform, new Vector2(0, 80), new Vector2(880, 600));
+        Img(panel, Sprites.Panel, new Color(1f, 0.98f, 1f), ImageType.Sliced);
+        var band = Element("Ribbon", panel.Transform, new Vector2(0, 300), new Vector2(860, 180));
+        Img(band, Sprites.Ribbon, ribbon, ImageType.Sliced);
+        Label(Element("Title", band.Transform, new Vector2(0, 8), new Vector2(760, 120)), title, 66);
+        Img(Element("Star", panel.Transform, new Vector2(0, 60), new Vector2(220, 220)), Sprites.Star);
+        float y = -380;
+        foreach (var (label, color, click) in buttons)
+        {
+            var b = Element(label, layer.Transform, new Vector2(0, y), new Vector2(560, 160));
+            Img(b, Sprites.Button, color, ImageType.Sliced);
+            b.AddComponent<Button>().OnClick.AddListener(click);
+            Label(Element("Label", b.Transform, new Vector2(0, 8), new Vector2(520, 120)), label, 68);
+            y -= 190;
+        }
+        layer.SetActive(false);
+        return layer;
+    }
+
+    private static GameObject Element(string name, Transform parent, Vector2 pos, Vector2 size, Vector2? anchor = null, Vector2? pivot = null)
+    {
+        var go = new GameObject(name, parent) { Layer = Layers.UI };
+        RectTransform.Of(go).Place(anchor ?? new Vector2(0.5f), pos, size, pivot);
+        return go;
+    }
+
+    private static Image Img(GameObject go, Sprite sprite, Color? color = null, ImageType type = ImageType.Simple)
+    {
+        var image = go.AddComponent<Image>();
+        image.Sprite = sprite;
+        image.Color = color ?? Color.White;
+        image.Type = type;
+        return image;
+    }
+
+    private static Text Label(GameObject go, string text, float size, TextAnchor anchor = TextAnchor.MiddleCenter)
+    {
+        var t = go.AddComponent<Text>().With(text, size, anchor);
+        t.RaycastTarget = false;
+        return t;
+    }
+}
