@@ -14,7 +14,7 @@ namespace WobbleDash;
 public sealed class Autoplayer : Behaviour
 {
     /// <summary>How long the menu stays up before the tap, and a result screen before its button (seconds).</summary>
-    public const float MenuWait = 1.2f, ResultWait = 1.0f;
+    public const float MenuWait = 2.2f, ResultWait = 1.2f;
 
     private SimulatedInput? _input;
     private Random _random = new(0);
@@ -75,13 +75,13 @@ public sealed class Autoplayer : Behaviour
         if (screen is not null)
         {
             Lift();
+            if (_waited < ResultWait) return;
+            _waited = 0f;
             if (_levels > 0 && RunStatsWon() >= _levels)
             {
                 _done = true;
                 return;
             }
-            if (_waited < ResultWait) return;
-            _waited = 0f;
             Press(ui!, screen, controller);
             return;
         }

@@ -25,6 +25,9 @@ public static class MainScene
         BuildLight(scene.Transform);
         BuildBackground(scene.Transform);
         var generator = TrackContent.CreateWorldGenerator(scene.Transform, Resources.Load(RunContent.RubyPath));
+        // Each piece sits a little lower than the one before, so the body drops onto the next floor instead of
+        // catching its edge; a resting body sinks a few millimetres into the floor, more at speed.
+        if (generator.paths?.GetComponent<PathHelper>() is { } layout) layout.downOffset = 0.02f;
 
         var controllerGo = new GameObject("GameplayController", scene.Transform);
         controllerGo.AddComponent<TargetController>();
@@ -49,12 +52,12 @@ public static class MainScene
         var rig = rigGo.AddComponent<CameraFollow>();
 
         // Poses in the rig's space: the rig rides 1.48 above the body's feet.
-        var menu = Pose(rigGo.Transform, "transform_on_menu", new Vector3(2.1f, -0.15f, 3.6f), new Vector3(0f, -0.75f, 0f));
-        var play = Pose(rigGo.Transform, "transform_on_gameplay", new Vector3(0f, 1.9f, -5.2f), new Vector3(0f, -0.3f, 4.5f));
+        var menu = Pose(rigGo.Transform, "transform_on_menu", new Vector3(1.9f, 0.1f, -3.4f), new Vector3(-0.2f, -0.7f, 1.5f));
+        var play = Pose(rigGo.Transform, "transform_on_gameplay", new Vector3(0f, 2.7f, -6.6f), new Vector3(0f, -0.6f, 5.5f));
 
         var camGo = new GameObject("Main Camera", rigGo.Transform) { Tag = Camera.MainCameraTag };
         var cam = camGo.AddComponent<Camera>();
-        cam.FieldOfView = 62f;
+        cam.FieldOfView = 58f;
         cam.FarClipPlane = 110f;
         cam.FogStart = 60f;
         cam.FogEnd = 105f;
@@ -86,7 +89,7 @@ public static class MainScene
         var go = new GameObject("Background", parent);
         new GameObject("Gradient", go.Transform).AddComponent<SkyGradient>();
         var colors = go.AddComponent<GradientColors>();
-        colors._colorVariants.AddRange(Palette.LevelVariants());
-        foreach (var (type, g) in Palette.Specials()) colors.gradients[type] = g;
+        colors._colorVariants.AddRange(SkyPalette.LevelVariants());
+        foreach (var (type, g) in SkyPalette.Specials()) colors.gradients[type] = g;
     }
 }

@@ -77,24 +77,7 @@ public sealed partial class Player
         var go = collision.GameObject;
         if (go.Layer == Layers.LoseCollider)
         {
-            if (_run && _powerMode)
-            {
-                SmashWall(go);
-                return;
-            }
-            if (Var.GetLevel() != 0) BreakLoose(go);
-            if (!_run) return;
-            if (Config.jump_back_on_collison_enabled != 1)
-            {
-                KillPlayer(collision);
-                return;
-            }
-            _perfectCount = 0;
-            _passedObstacles = 0;
-            ResetModifier(0.1f);
-            ActionSystem.RaisePlayerPassedObstacle(null, false, 0);
-            JumpBack(3f);
-            SoundSingleton.instance?.playSound("BlockFallGroup" + RandomSource.Range(1, 4));
+            HitWall(go);
             return;
         }
         if (go.Layer == Layers.Default && _playHitGroundSound && go.GetComponent<Floor>() is not null)
@@ -117,9 +100,32 @@ public sealed partial class Player
         if (_powerMode) Shoot(once: false);
     }
 
+    /// <summary>A wall part touched the body: it bounces back (or, with bouncing off, the run ends).</summary>
+    internal void HitWall(GameObject wallPart)
+    {
+        if (_run && _powerMode)
+        {
+            SmashWall(wallPart);
+            return;
+        }
+        if (Var.GetLevel() != 0) BreakLoose(wallPart);
+        if (!_run) return;
+        if (Config.jump_back_on_collison_enabled != 1)
+        {
+            KillPlayer(wallPart);
+            return;
+        }
+        _perfectCount = 0;
+        _passedObstacles = 0;
+        ResetModifier(0.1f);
+        ActionSystem.RaisePlayerPassedObstacle(null, false, 0);
+        JumpBack(3f);
+        SoundSingleton.instance?.playSound("BlockFallGroup" + RandomSource.Range(1, 4));
+    }
+
     // ----- passing gaps -----
 
-    private void OnObstaclePassed(ObstaclePassEffect gap)
+    internal void OnObstaclePassed(ObstaclePassEffect gap)
     {
         if (_powerMode)
         {
@@ -194,11 +200,11 @@ public sealed partial class Player
         }
     }
 
-    private void KillPlayer(Collision collision)
+    private void KillPlayer(GameObject wallPart)
     {
         _rb?.AddForce(Transform.Forward * (speed * 0.5f), ForceMode.VelocityChange);
         _character?.OnCollision();
-        _deathObstacle = collision.GameObject.GetComponentInParent<Obstacle>(true);
+        _deathObstacle = wallPart.GetComponentInParent<Obstacle>(true);
         OnDeath();
         if (_rb is not null) _rb.Constraints = RigidbodyConstraints.None;
     }
@@ -264,15 +270,5 @@ public sealed partial class Player
         }
     }
 
-    private static void CatchTarget(GameObject target)
-    {
-        // The chase target answers for itself once it runs; until then a touch has nothing to catch.
-        target.GetComponentInParent<ICatchable>(true)?.Catched();
-    }
-}
-
-/// <summary>Something the body catches by touching it (the chase target).</summary>
-public interface ICatchable
-{
-    void Catched();
+    private static void CatchTarget(GameObject target) => target.GetComponentInParent<PlayerTarget>(true)?.Catched();
 }

@@ -151,8 +151,11 @@ public sealed partial class Player : MovingObject
     {
         if (_controlType != ControlType.Drag) return;
         // Screen y grows downwards; a drag up makes the body taller.
-        _delta = -finger.ScaledDelta.Y / sensitivity;
+        SetDelta(-finger.ScaledDelta.Y / sensitivity);
     }
+
+    /// <summary>The shape change applied at every physics step until the next frame's drag replaces it.</summary>
+    internal void SetDelta(float delta) => _delta = delta;
 
     public void OnTouchUp(Finger finger) => _delta = 0f;
 
@@ -177,7 +180,7 @@ public sealed partial class Player : MovingObject
         _character?.PlayCollisionEffect();
     }
 
-    private void UpdateScale()
+    internal void UpdateScale()
     {
         if (_character is null) return;
         if (Config.perfect_snap_enable == 1 && _targetObstacle is not null && MathF.Abs(_delta) < Config.perfect_snap_sensitivity)

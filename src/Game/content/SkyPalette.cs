@@ -7,7 +7,7 @@ namespace WobbleDash;
 /// The sky colours, bottom (time 0) to top (time 1). Every gradient keys the same four times, so a blend
 /// of any two stays four keys.
 /// </summary>
-public static class Palette
+public static class SkyPalette
 {
     private static readonly float[] Times = [0f, 0.35f, 0.7f, 1f];
 

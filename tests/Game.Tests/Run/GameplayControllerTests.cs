@@ -1,0 +1,109 @@
+using System.Numerics;
+using WobbleDash.Engine;
+using WobbleDash.Engine.UI;
+
+namespace WobbleDash.Tests.Run;
+
+public class GameplayControllerTests
+{
+    [Fact]
+    public void A_touch_over_a_button_does_not_start_the_run_and_one_beside_it_does()
+    {
+        var run = new RunFixture(level: 1);
+        var button = run.UI.pauseBtn!;
+        button.SetActive(true);
+        run.Frames(1);
+        run.Tap(RectTransform.Of(button).ScreenCenter);
+        Assert.Equal(GameState.Ready, run.Controller.State);
+        run.Tap();
+        Assert.Equal(GameState.Playing, run.Controller.State);
+    }
+
+    [Theory]
+    [InlineData(0, false, true)]
+    [InlineData(1, true, false)]
+    public void The_first_level_starts_without_the_score_and_keeps_its_hint(int level, bool score, bool hint)
+    {
+        var run = new RunFixture(level);
+        Assert.True(run.UI.mainMenu!.ActiveSelf);
+        run.Tap();
+        run.Seconds(2f);
+        Assert.False(run.UI.mainMenu.ActiveSelf);
+        Assert.True(run.UI.pauseBtn!.ActiveSelf);
+        Assert.True(run.UI.progressBar!.ActiveSelf);
+        Assert.Equal(score, run.UI.score!.ActiveSelf);
+        Assert.Equal(hint, run.Controller.tutorial!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_jump_back_takes_its_length_off_the_measured_distance()
+    {
+        var run = new RunFixture(level: 1);
+        float z0 = run.Player.Transform.Position.Z;
+        run.Tap();
+        run.Seconds(1.2f);
+        // The drop onto the floor at the start counts too; only the change across the jump matters here.
+        float before = run.Controller.Distance - (run.Player.Transform.Position.Z - z0);
+        run.Player.JumpBack(3f);
+        run.Seconds(0.6f);
+        float after = run.Controller.Distance - (run.Player.Transform.Position.Z - z0);
+        Assert.InRange(after - before, -0.2f, 0.2f);
+    }
+
+    [Fact]
+    public void Pressing_pause_again_while_the_resume_is_pending_does_not_pause()
+    {
+        var run = new RunFixture(level: 1);
+        run.Tap();
+        run.Controller.TogglePause();
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.True(run.UI.IsPauseShown);
+        run.Controller.TogglePause();
+        Assert.False(run.UI.IsPauseShown);
+        run.Frames(3);
+        run.Controller.TogglePause();
+        Assert.False(run.UI.IsPauseShown);
+        run.Seconds(0.3f);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void Dying_on_the_first_level_respawns_in_front_of_the_obstacle_without_a_screen()
+    {
+        var run = new RunFixture(level: 0, () => Zentrik.gameConfig.jump_back_on_collison_enabled = 0);
+        run.Tap();
+        run.Seconds(0.5f);
+        var wall = run.Controller.generator!.paths!.GetComponentsInChildren<Engine.Physics.Collider>()
+            .First(c => c.GameObject.Layer == Layers.LoseCollider);
+        float diff = Var.getDifficulty();
+        run.Player.HitWall(wall.GameObject);
+        var start = run.Controller.generator.GetStartingObject()!;
+        Assert.Equal("Continue", start.Name);
+        Assert.Equal(start.Transform.Position.Z, run.Player.Transform.Position.Z, 4);
+        run.Frames(2);
+        Assert.Equal(GameState.Ready, run.Controller.State);
+        Assert.True(run.Controller.continueShown);
+        Assert.Null(run.UI.OpenResultScreen());
+        Assert.Equal(1, Var.getGameoversInARow());
+        Assert.Equal(diff - 0.05f, Var.getDifficulty(), 4);
+    }
+
+    [Fact]
+    public void A_won_level_advances_the_stored_level_and_the_next_button_loads_it()
+    {
+        var run = new RunFixture(level: 1);
+        var player = Autoplayer.Create(run.Input, 7, 1f, 0);
+        Assert.True(run.RunUntil(() => run.UI.OpenResultScreen() is not null, 60f));
+        Assert.Same(run.UI.winMenu, run.UI.OpenResultScreen());
+        Assert.Equal(2, Var.GetLevel());
+        Assert.Equal(1.1f, Var.getDifficulty(), 4);
+        Assert.Equal(GameState.Finished, run.Controller.State);
+        var before = run.Controller;
+        run.Controller.CompleteLevel();
+        run.Frames(2);
+        Assert.NotSame(before, run.Controller);
+        Assert.Equal(2, run.Controller.Level);
+        Assert.Equal(GameState.Ready, run.Controller.State);
+        GameObject.Destroy(player.GameObject);
+    }
+}

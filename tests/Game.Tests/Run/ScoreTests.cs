@@ -1,0 +1,47 @@
+using System.Numerics;
+using WobbleDash.Engine;
+
+namespace WobbleDash.Tests.Run;
+
+public class ScoreTests
+{
+    [Theory]
+    [InlineData(9, false)]
+    [InlineData(10, true)] // reaching the best already counts
+    [InlineData(11, true)]
+    public void The_score_turns_warm_yellow_once_it_reaches_the_best(int score, bool better)
+    {
+        var run = new RunFixture(level: 1, () => Var.SetBestScore(10));
+        run.UI.score!.SetActive(true); // the score reads the best when it first shows
+        var counter = run.UI.score.GetComponent<Score>()!;
+        counter.UpdateScore(score);
+        Assert.Equal(better ? Score.BetterScoreColor : Color.White, counter.scoreText!.Color);
+        Assert.Equal(score.ToString(System.Globalization.CultureInfo.InvariantCulture), counter.scoreText.Value);
+    }
+
+    [Fact]
+    public void Perfect_pop_ups_show_only_while_the_score_is_on_screen()
+    {
+        var run = new RunFixture(level: 1);
+        var counter = run.UI.score!.GetComponent<Score>()!;
+        Assert.False(run.UI.score.ActiveSelf);
+        Assert.Null(counter.AddPerfectIndicator(Vector3.Zero, 2));
+        run.UI.score.SetActive(true);
+        var popup = counter.AddPerfectIndicator(run.Player.Transform.Position, 3);
+        Assert.NotNull(popup);
+        Assert.Contains("X3", popup!.Label!.Value);
+        run.Seconds(1f);
+        Assert.False(GameObject.IsAlive(popup.GameObject));
+    }
+
+    [Fact]
+    public void Adding_to_the_score_adds_the_level_number()
+    {
+        var run = new RunFixture(level: 4);
+        run.UI.AddToScore(100);
+        run.UI.AddToScore(100);
+        Assert.Equal(10, GameResources.Instance!.currentScore);
+        run.Seconds(0.5f);
+        Assert.Equal("10", run.UI.score!.GetComponent<Score>()!.scoreText!.Value);
+    }
+}
