@@ -2,7 +2,7 @@ using System.Numerics;
 using WobbleDash.Engine;
 using WobbleDash.Engine.UI;
 
-namespace WobbleDash.Tests.Run;
+namespace WobbleDash.Tests.Gameplay;
 
 public class GameplayControllerTests
 {

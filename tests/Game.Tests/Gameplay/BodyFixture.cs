@@ -3,7 +3,7 @@ using WobbleDash.Engine;
 using WobbleDash.Engine.Physics;
 using WobbleDash.Tests.Core;
 
-namespace WobbleDash.Tests.Run;
+namespace WobbleDash.Tests.Gameplay;
 
 /// <summary>A character that takes its shape as a plain box and counts its bounces.</summary>
 internal sealed class RecordingScaler : CharacterScaler

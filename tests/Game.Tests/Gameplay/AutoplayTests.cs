@@ -1,13 +1,14 @@
 using WobbleDash.Engine;
 using WobbleDash.Engine.Hosting;
 
-namespace WobbleDash.Tests.Run;
+namespace WobbleDash.Tests.Gameplay;
 
 public class AutoplayTests
 {
     private static (int frames, int misjudged, int bounces) Play(int seed, float skill)
     {
-        var run = new RunFixture(level: 2);
+        // --seed seeds the shared random source as well as the player's own.
+        var run = new RunFixture(level: 2, () => RandomSource.SetSeed(seed));
         var player = Autoplayer.Create(run.Input, seed, skill, 1);
         int frames = 0;
         while (!player.Done && frames < 60 * 120)

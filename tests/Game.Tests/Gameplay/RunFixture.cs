@@ -4,7 +4,7 @@ using WobbleDash.Engine.Hosting;
 using WobbleDash.Engine.Input;
 using WobbleDash.Tests.Core;
 
-namespace WobbleDash.Tests.Run;
+namespace WobbleDash.Tests.Gameplay;
 
 /// <summary>The game scene on a headless clock, with a finger the test presses.</summary>
 internal sealed class RunFixture

@@ -1,7 +1,7 @@
 using System.Numerics;
 using WobbleDash.Engine;
 
-namespace WobbleDash.Tests.Run;
+namespace WobbleDash.Tests.Gameplay;
 
 public class PlayerTests
 {
