@@ -4,7 +4,8 @@ namespace WobbleDash;
 
 /// <summary>
 /// Registers the playable characters' templates at "Prefabs/Characters/{Jelly,Animals,Heroes,Legendary}/&lt;name&gt;",
-/// the paths the character catalogue builds from each record's category and name.
+/// the paths the character catalogue builds from each record's category and name, and the cube row
+/// holder "Prefabs/Form" that the cube tools clone.
 /// </summary>
 public static class CharacterContent
 {
@@ -12,6 +13,7 @@ public static class CharacterContent
 
     public static void Register()
     {
+        CubeForm.Register();
         JellyCharacters.Register();
         foreach (var (name, design, glow) in AnimalCharacters.All)
             Resources.Register(Root + "Animals/" + name, go => RiggedBody.Build<MeshScaler>(go, name, design, glow));
