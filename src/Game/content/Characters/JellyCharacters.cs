@@ -51,7 +51,8 @@ internal static class JellyCharacters
         var (face, top) = FaceMeshes(look);
         var faceGo = new GameObject("Face", root.Transform);
         faceGo.AddComponent(new MeshRenderer(face, FaceMaterial));
-        faceGo.Transform.LocalPosition = new Vector3(0, 0.5f, 0);
+        // A little above the middle: the face reads better from the raised run camera.
+        faceGo.Transform.LocalPosition = new Vector3(0, 0.56f, 0);
         faceGo.AddComponent<ShapeKeeper>();
         if (top is not null)
         {
