@@ -13,7 +13,7 @@ public static partial class Graphics
     // Per-pass values every program reads.
     private static Vector3 _eye, _lightDir, _lightColor, _ambientSky, _ambientGround, _rimColor;
     private static float _rimPower;
-    private static Vector2 _fog, _screen;
+    private static Vector2 _fog;
     private static readonly Vector4[] SkyColors = new Vector4[8];
     private static readonly float[] SkyTimes = new float[8];
     private static int _skyCount;
@@ -25,10 +25,8 @@ public static partial class Graphics
         if (toTexture) Raylib.BeginTextureMode(TargetOf(cam.TargetTexture!));
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedView = Rlgl.GetMatrixModelview();
-        int w = toTexture ? cam.TargetTexture!.Width : Raylib.GetRenderWidth();
-        int h = toTexture ? cam.TargetTexture!.Height : Raylib.GetRenderHeight();
 
-        PreparePass(cam, w, h);
+        PreparePass(cam);
         Clear(cam);
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(cam.ProjectionMatrix));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(cam.ViewMatrix));
@@ -59,7 +57,7 @@ public static partial class Graphics
         if (toTexture) Raylib.EndTextureMode();
     }
 
-    private static void PreparePass(Camera cam, int w, int h)
+    private static void PreparePass(Camera cam)
     {
         _passStamp++;
         _eye = cam.Transform.Position;
@@ -74,7 +72,6 @@ public static partial class Graphics
         _rimColor = Rgb(light?.RimColor ?? Light.DefaultRimColor);
         _rimPower = light?.RimPower ?? Light.DefaultRimPower;
         _fog = cam.FogOn ? new Vector2(cam.FogStart, cam.FogEnd) : Vector2.Zero;
-        _screen = new Vector2(w, h);
 
         var sky = SkyGradient.Active?.Gradient;
         if (sky is null)
@@ -138,7 +135,6 @@ public static partial class Graphics
         SetFloat(s, "u_rimPower", _rimPower);
         SetVec3(s, "u_cameraPos", _eye);
         SetVec2(s, "u_fog", _fog);
-        SetVec2(s, "u_screen", _screen);
         int loc = s.Location("u_skyColors");
         if (loc >= 0)
             fixed (Vector4* p = SkyColors) Raylib.SetShaderValueV(s.Native, loc, p, ShaderUniformDataType.Vec4, 8);

@@ -301,7 +301,6 @@ internal static class ShaderSources
     public const string SpriteFragment = """
         in vec2 vUV;
         in vec4 vColor;
-        uniform sampler2D texture0;
         uniform float u_softness;
         out vec4 finalColor;
         void main()
