@@ -69,6 +69,9 @@ internal static class AnimalCharacters
         f.Cheeks(0.6f, 0.72f);
         f.Pair(Shapes.Ball, new(0.06f, 0.7f, -0.51f), new(0.03f, 0.03f, 0.02f), Color.Hex("#2F7A2A"));
         Paws(f, Color.Hex("#4CBF3A"), 0.14f);
+        // darker spots over the back
+        foreach (var (u, v, s) in new[] { (-0.22f, 0.55f, 0.2f), (0.2f, 0.36f, 0.16f), (0.26f, 0.66f, 0.1f), (-0.14f, 0.22f, 0.12f) })
+            f.Ball(new(u, v, 0.49f), new Vector3(s, s, 0.05f), Color.Hex("#3FA83A"));
     }
 
     private static void Duck(Figure f)
@@ -88,6 +91,9 @@ internal static class AnimalCharacters
         f.Pair(Shapes.Ball, new(0.5f, 0.38f, 0.05f), new(0.12f, 0.34f, 0.4f), Color.Hex("#FFD02E"), new(0, 0, 12));
         f.Ball(new(0, 0.36f, 0.56f), new Vector3(0.22f, 0.14f, 0.18f), feathers);
         Paws(f, beak, 0.12f);
+        // a curl of tail feathers and folded wing tips behind
+        f.Ball(new(0, 0.46f, 0.6f), new Vector3(0.12f, 0.2f, 0.1f), feathers, new(-30, 0, 0));
+        f.Pair(Shapes.Ball, new(0.22f, 0.45f, 0.5f), new(0.3f, 0.24f, 0.06f), Color.Hex("#FFD02E"), new(0, 0, -20));
     }
 
     private static void Owl(Figure f)
@@ -108,6 +114,9 @@ internal static class AnimalCharacters
             f.Part(Shapes.Smile, new((i - 1) * 0.14f, 0.26f, -0.52f), new(0.09f, 0.05f, 0.03f), Color.Hex("#C89A6A"));
         f.Pair(Shapes.Ball, new(0.5f, 0.4f, 0f), new(0.12f, 0.4f, 0.5f), Color.Hex("#8A5A32"), new(0, 0, 10));
         Paws(f, Palette.Gold, 0.1f);
+        // folded wings with feather rows on the back
+        f.Pair(Shapes.Ball, new(0.2f, 0.45f, 0.49f), new(0.34f, 0.6f, 0.06f), Color.Hex("#8A5A32"), new(0, 0, -10));
+        for (int i = 0; i < 3; i++) f.Pair(Shapes.Smile, new(0.2f, 0.32f + i * 0.14f, 0.53f), new(0.14f, 0.06f, 0.03f), Color.Hex("#C89A6A"), new(0, 180, 0));
     }
 
     private static void Cat(Figure f)
@@ -130,6 +139,8 @@ internal static class AnimalCharacters
         // a tail curling up behind
         f.Pill(new(0.3f, 0.45f, 0.6f), new(0.12f, 0.55f, 0.12f), dark, new(0, 0, -20));
         Paws(f, Palette.White);
+        // tabby stripes across the back
+        for (int i = 0; i < 3; i++) f.Block(new(0, 0.3f + i * 0.18f, 0.5f), new(0.6f - i * 0.08f, 0.05f, 0.04f), dark);
     }
 
     private static void Dog(Figure f)
@@ -150,6 +161,8 @@ internal static class AnimalCharacters
         f.Ball(new(0, 0.19f, -0.53f), new Vector3(0.08f), Palette.Gold);
         f.Pill(new(0, 0.4f, 0.58f), new(0.1f, 0.3f, 0.1f), coat, new(-30, 0, 0));
         Paws(f, Palette.Cream);
+        // a big brown patch over the back
+        f.Ball(new(-0.12f, 0.58f, 0.49f), new Vector3(0.46f, 0.4f, 0.06f), brown);
     }
 
     private static void Cheetah(Figure f)
@@ -192,6 +205,10 @@ internal static class AnimalCharacters
         f.Pair(Shapes.Block, new(0.1f, 0.31f, -0.68f), new(0.06f, 0.06f, 0.03f), Palette.White);
         f.Cheeks(0.6f, 0.7f);
         Paws(f, dark, 0.12f);
+        // a little tail and soft spots behind
+        f.Pill(new(0, 0.3f, 0.56f), new(0.05f, 0.16f, 0.05f), dark, new(-20, 0, 0));
+        f.Ball(new(0, 0.24f, 0.58f), new Vector3(0.07f), dark);
+        foreach (var (u, v) in new[] { (-0.24f, 0.6f), (0.22f, 0.7f), (0.28f, 0.45f) }) f.Ball(new(u, v, 0.49f), new Vector3(0.1f, 0.1f, 0.04f), dark);
     }
 
     private static void Cock(Figure f)
@@ -232,6 +249,8 @@ internal static class AnimalCharacters
         for (int i = 0; i < 4; i++)
             f.Ball(new(0.28f + i * 0.03f, 0.12f + i * 0.13f, 0.62f), new Vector3(0.16f, 0.14f, 0.16f), i % 2 == 0 ? dark : fur);
         Paws(f, dark);
+        // a dark stripe down the back
+        f.Ball(new(0, 0.55f, 0.49f), new Vector3(0.16f, 0.7f, 0.05f), dark);
     }
 
     private static void Penguin(Figure f)
@@ -246,6 +265,9 @@ internal static class AnimalCharacters
         f.Cheeks(0.55f, 0.6f);
         f.Pair(Shapes.Ball, new(0.5f, 0.42f, 0f), new(0.1f, 0.44f, 0.3f), black, new(0, 0, 18));
         Paws(f, Palette.Orange, 0.12f);
+        // a short tail and a pale stripe down the back
+        f.Cone(new(0, 0.12f, 0.55f), new(0.2f, 0.14f, 0.1f), black, new(-100, 0, 0));
+        f.Ball(new(0, 0.6f, 0.49f), new Vector3(0.1f, 0.5f, 0.04f), Color.Hex("#4A5075"));
     }
 
     private static void Pig(Figure f)
@@ -280,6 +302,9 @@ internal static class AnimalCharacters
         f.Ball(new(0, 0.16f, -0.47f), new Vector3(0.5f, 0.24f, 0.08f), tan);
         f.Ball(new(0, 0.3f, 0.55f), new Vector3(0.14f), fur);
         Paws(f, Color.Hex("#8A5A32"));
+        // from behind: a round tail and darker ear backs
+        f.Ball(new(0, 0.28f, 0.56f), new Vector3(0.2f), Color.Hex("#8A5A32"));
+        f.Ball(new(0, 0.55f, 0.5f), new Vector3(0.5f, 0.36f, 0.06f), Color.Hex("#C08A5A"));
     }
 
     private static void Sheep(Figure f)
@@ -325,6 +350,7 @@ internal static class AnimalCharacters
         f.Pill(new(0.3f, 0.3f, 0.58f), new(0.07f, 0.4f, 0.07f), coat, new(0, 0, -30));
         f.Ball(new(0.42f, 0.48f, 0.6f), new Vector3(0.12f), mane);
         Paws(f, Palette.Cream);
+        f.Pill(new(-0.25f, 0.22f, 0.6f), new(0.06f, 0.3f, 0.06f), coat, new(30, 0, 40));
     }
 
     /// <summary>Two little feet peeking out at the front.</summary>

@@ -82,9 +82,14 @@ internal sealed class Figure
         return this;
     }
 
-    public Figure Ball(Vector3 at, Vector3 size, Color color, Vector3 euler = default) => Part(Shapes.Ball, at, size, color, euler);
-    public Figure Ball(Vector3 at, float size, Color color) => Part(Shapes.Ball, at, new Vector3(size), color);
-    public Figure Block(Vector3 at, Vector3 size, Color color, Vector3 euler = default) => Part(Shapes.Block, at, size, color, euler);
+    // Small parts (spots, pips, highlights) take coarser meshes: at that size the facets do not show.
+    private const float Small = 0.13f;
+
+    private static bool IsSmall(Vector3 size) => MathF.Max(size.X, MathF.Max(size.Y, size.Z)) < Small;
+
+    public Figure Ball(Vector3 at, Vector3 size, Color color, Vector3 euler = default) => Part(IsSmall(size) ? Shapes.SmallBall : Shapes.Ball, at, size, color, euler);
+    public Figure Ball(Vector3 at, float size, Color color) => Ball(at, new Vector3(size), color);
+    public Figure Block(Vector3 at, Vector3 size, Color color, Vector3 euler = default) => Part(IsSmall(size) ? Shapes.SmallBlock : Shapes.Block, at, size, color, euler);
     public Figure Cone(Vector3 at, Vector3 size, Color color, Vector3 euler = default) => Part(Shapes.Cone, at, size, color, euler);
     public Figure Tube(Vector3 at, Vector3 size, Color color, Vector3 euler = default) => Part(Shapes.Tube, at, size, color, euler);
     public Figure Pill(Vector3 at, Vector3 size, Color color, Vector3 euler = default) => Part(Shapes.Pill, at, size, color, euler);
@@ -93,6 +98,7 @@ internal sealed class Figure
     /// <summary>The same part on both sides: at u and at −u, the second one mirrored.</summary>
     public Figure Pair(Mesh unit, Vector3 at, Vector3 size, Color color, Vector3 euler = default)
     {
+        if (IsSmall(size)) unit = unit == Shapes.Ball ? Shapes.SmallBall : unit == Shapes.Block ? Shapes.SmallBlock : unit;
         Part(unit, at, size, color, euler);
         return Part(unit, at with { X = -at.X }, size, color, euler with { Y = -euler.Y, Z = -euler.Z });
     }

@@ -49,6 +49,7 @@ internal static class HeroCharacters
         f.Block(new(0, 0.28f, 0.52f), new(0.96f, 0.56f, 0.06f), Color.Hex("#D02040"));
         f.Block(new(0, 0.22f, -0.49f), new(0.12f, 0.3f, 0.04f), Palette.Gold);
         AnimalCharacters.Paws(f, Palette.Ink);
+        f.Ball(new(0, 0.38f, 0.56f), new Vector3(0.16f, 0.14f, 0.04f), Palette.Gold);
     }
 
     private static void Cowboy(Figure f)
@@ -67,6 +68,10 @@ internal static class HeroCharacters
         f.Block(new(0, 0.12f, -0.49f), new(0.9f, 0.06f, 0.05f), Color.Hex("#6B4226"));
         f.Ball(new(0, 0.12f, -0.53f), new Vector3(0.1f, 0.08f, 0.04f), Palette.Gold);
         AnimalCharacters.Paws(f, Color.Hex("#6B4226"));
+        // a lasso coiled on the back and a brown vest
+        f.Ring(new(0, 0.26f, 0.52f), new(0.4f, 0.06f, 0.4f), Color.Hex("#D8B070"), new(90, 0, 0));
+        f.Ring(new(0, 0.26f, 0.53f), new(0.3f, 0.05f, 0.3f), Color.Hex("#D8B070"), new(90, 0, 0));
+        f.Pair(Shapes.Block, new(0.3f, 0.3f, -0.49f), new(0.26f, 0.3f, 0.04f), Color.Hex("#8A5A32"));
     }
 
     private static void Captain(Figure f)
@@ -85,6 +90,11 @@ internal static class HeroCharacters
         for (int i = 0; i < 3; i++) f.Pair(Shapes.Ball, new(0.12f, 0.32f - i * 0.1f, -0.5f), new(0.05f), Palette.Gold);
         f.Pair(Shapes.Block, new(0.38f, 0.46f, 0f), new(0.22f, 0.05f, 0.4f), Palette.Gold);
         AnimalCharacters.Paws(f, Palette.Ink);
+        // from behind: a gold anchor badge on the back and a belt
+        f.Block(new(0, 0.14f, 0.5f), new(0.96f, 0.05f, 0.04f), Palette.Gold);
+        f.Block(new(0, 0.32f, 0.5f), new(0.04f, 0.16f, 0.03f), Palette.Gold);
+        f.Part(Shapes.Smile, new(0, 0.26f, 0.52f), new(0.16f, 0.08f, 0.03f), Palette.Gold, new(0, 180, 0));
+        f.Block(new(0, 0.38f, 0.5f), new(0.1f, 0.03f, 0.03f), Palette.Gold);
     }
 
     private static void Magician(Figure f)
@@ -103,6 +113,9 @@ internal static class HeroCharacters
         f.Tube(new(0.51f, 0.47f, -0.42f), new(0.055f, 0.08f, 0.055f), Palette.White, new(30, 0, -20));
         f.Pair(Shapes.Ball, new(0.47f, 0.2f, -0.25f), new(0.14f), Palette.White);
         AnimalCharacters.Paws(f, Palette.Ink);
+        // the cape behind, dark red with a gold clasp line
+        f.Block(new(0, 0.26f, 0.52f), new(0.94f, 0.5f, 0.05f), Color.Hex("#A0203A"));
+        f.Block(new(0, 0.5f, 0.52f), new(0.94f, 0.04f, 0.06f), Palette.Gold);
     }
 
     private static void Princess(Figure f)
@@ -145,6 +158,8 @@ internal static class HeroCharacters
             f.Ball(new(u, v, -0.48f), new Vector3(0.08f, 0.08f, 0.04f), Color.Hex("#2AA88E"));
         f.Pair(Shapes.Ball, new(0.5f, 0.35f, 0f), new(0.12f, 0.26f, 0.2f), skin, new(0, 0, 25));
         AnimalCharacters.Paws(f, Color.Hex("#2AA88E"), 0.12f);
+        // a row of spines down the back
+        for (int i = 0; i < 4; i++) f.Cone(new(0, 0.25f + i * 0.18f, 0.52f), new(0.14f, 0.16f, 0.12f), Color.Hex("#2AA88E"), new(-90, 0, 0));
     }
 
     private static void PinkGuy(Figure f)
@@ -165,6 +180,9 @@ internal static class HeroCharacters
         f.Pair(Shapes.Block, new(0.4f, 0.23f, -0.49f), new(0.06f, 0.44f, 0.04f), Palette.White);
         f.Block(new(0, 0.24f, -0.49f), new(0.03f, 0.4f, 0.04f), Palette.Silver);
         AnimalCharacters.Paws(f, Palette.White);
+        // a lightning bolt on the back of the tracksuit
+        f.Block(new(0.04f, 0.32f, 0.5f), new(0.08f, 0.16f, 0.03f), Color.Hex("#FFE04A"), new(0, 0, -25));
+        f.Block(new(-0.04f, 0.18f, 0.5f), new(0.08f, 0.16f, 0.03f), Color.Hex("#FFE04A"), new(0, 0, -25));
     }
 
     private static void TinBot(Figure f)
@@ -186,6 +204,10 @@ internal static class HeroCharacters
         foreach (var (u, v) in new[] { (-0.38f, 0.38f), (0.38f, 0.38f), (-0.38f, 0.08f), (0.38f, 0.08f) })
             f.Ball(new(u, v, -0.49f), new Vector3(0.05f), Palette.DarkGrey);
         f.Pair(Shapes.Tube, new(0.22f, 0.03f, -0.1f), new(0.26f, 0.06f, 0.3f), Palette.DarkGrey);
+        // a wind-up key on the back and a vent panel
+        f.Tube(new(0, 0.3f, 0.56f), new(0.06f, 0.14f, 0.06f), Palette.Gold, new(90, 0, 0));
+        f.Block(new(0, 0.3f, 0.64f), new(0.34f, 0.12f, 0.05f), Palette.Gold);
+        for (int i = 0; i < 3; i++) f.Block(new(0, 0.62f + i * 0.06f, 0.48f), new(0.4f, 0.025f, 0.03f), Palette.DarkGrey);
     }
 
     private static void Archer(Figure f)

@@ -173,6 +173,8 @@ internal static class LegendaryCharacters
             f.Ball(new(u, v, -0.52f), new Vector3(0.14f, 0.08f, 0.03f), Color.Hex("#3A4E26"));
         f.Pill(new(0.3f, 0.3f, 0.58f), new(0.09f, 0.45f, 0.09f), coat, new(0, 0, -30));
         AnimalCharacters.Paws(f, Palette.Cream);
+        // stripes across the back
+        for (int i = 0; i < 4; i++) f.Block(new(0, 0.2f + i * 0.17f, 0.5f), new(0.5f + (i % 2) * 0.2f, 0.05f, 0.04f), stripe);
     }
 
     private static void Panda(Figure f)
@@ -224,6 +226,8 @@ internal static class LegendaryCharacters
         // long arms with pale claws hugging the body
         f.Pair(Shapes.Pill, new(0.48f, 0.32f, -0.1f), new(0.14f, 0.5f, 0.16f), Color.Hex("#94704A"), new(0, 0, 10));
         f.Pair(Shapes.Block, new(0.4f, 0.1f, -0.32f), new(0.12f, 0.05f, 0.1f), Palette.Cream);
+        // a paler saddle over the back
+        f.Ball(new(0, 0.5f, 0.49f), new Vector3(0.5f, 0.5f, 0.06f), Color.Hex("#C8A070"));
     }
 
     private static void Crock(Figure f)
@@ -261,6 +265,7 @@ internal static class LegendaryCharacters
         var stripes = new[] { Color.Hex("#FF4D6D"), Color.Hex("#FFC93C"), Color.Hex("#3FC0E0") };
         for (int i = 0; i < 3; i++) f.Band(0.08f + i * 0.07f, 0.15f + i * 0.07f, stripes[i], 0.03f);
         AnimalCharacters.Paws(f, Color.Hex("#C8A070"));
+        f.Ball(new(0, 0.45f, 0.56f), new Vector3(0.16f, 0.18f, 0.14f), Palette.White);
     }
 
     private static void Coala(Figure f)
@@ -278,6 +283,8 @@ internal static class LegendaryCharacters
         f.Cheeks(0.44f, 0.62f);
         f.Ball(new(0, 0.16f, -0.47f), new Vector3(0.5f, 0.26f, 0.08f), Color.Hex("#E4E8F0"));
         AnimalCharacters.Paws(f, Color.Hex("#7A8294"));
+        f.Ball(new(0, 0.3f, 0.55f), new Vector3(0.14f), Color.Hex("#E4E8F0"));
+        f.Ball(new(0, 0.55f, 0.49f), new Vector3(0.46f, 0.4f, 0.06f), Color.Hex("#B8C0D0"));
     }
 
     private static void Cow(Figure f)
@@ -300,6 +307,9 @@ internal static class LegendaryCharacters
         f.Block(new(0, 0.23f, -0.49f), new(0.6f, 0.05f, 0.05f), Palette.Blue);
         f.Cone(new(0, 0.17f, -0.53f), new(0.12f, 0.12f, 0.08f), Palette.Gold);
         AnimalCharacters.Paws(f, black);
+        // a tail with a dark tuft
+        f.Pill(new(0.2f, 0.4f, 0.55f), new(0.04f, 0.36f, 0.04f), Palette.White, new(0, 0, 10));
+        f.Ball(new(0.23f, 0.22f, 0.56f), new Vector3(0.08f, 0.1f, 0.08f), black);
     }
 
     private static void Rabbit(Figure f)

@@ -9,7 +9,7 @@ internal static class Shapes
     public static readonly Mesh Ball = MeshBuilder.Sphere(0.5f, 16, 10);
     public static readonly Mesh SmallBall = MeshBuilder.Sphere(0.5f, 10, 6);
     public static readonly Mesh Block = MeshBuilder.RoundedBox(Vector3.One, 0.2f, 2);
-    public static readonly Mesh SharpBlock = MeshBuilder.Box(Vector3.One);
+    public static readonly Mesh SmallBlock = MeshBuilder.RoundedBox(Vector3.One, 0.2f, 1);
     public static readonly Mesh Cone = MeshBuilder.Cone(0.5f, 0f, 1f, 14);
     public static readonly Mesh Tube = MeshBuilder.Cylinder(0.5f, 1f, 16);
     /// <summary>A cup: a truncated cone, narrow at the bottom.</summary>
