@@ -76,8 +76,8 @@ internal static class LegendaryCharacters
 
     // ----- the shoot animation -----
 
-    private static readonly Vector3 RestPose = new(35f, 0f, 0f);
-    private static readonly Vector3 AimPose = new(-12f, 0f, 0f);
+    private static readonly Vector3 RestPose = new(50f, 0f, 0f);
+    private static readonly Vector3 AimPose = new(4f, 0f, 0f);
 
     private static AnimatorController MakeController() => new AnimatorController("legendary")
         .AddState(new AnimationClip("Rest", 0.3f, t => Tween.Sequence().Append(t.TweenLocalRotation(RestPose, 0.3f).SetEase(Ease.OutSine))))
