@@ -7,7 +7,7 @@ namespace WobbleDash;
 public sealed class GameMain : IGame
 {
     /// <summary>Flags the command line knows whose feature this build does not have yet.</summary>
-    private static readonly string[] NotYetAvailable = ["--gallery"];
+    private static readonly string[] NotYetAvailable = [];
 
     private HostOptions? _options;
 
@@ -53,6 +53,13 @@ public sealed class GameMain : IGame
         foreach (var key in (ReadOnlySpan<string>)["levelsStarted", "levelsWon", "levelsFailed"]) RunStats.Counters[key] = 0;
         RegisterContent();
         GameResources.Create();
+        if (options.GalleryDir is { } gallery)
+        {
+            bool complete = GalleryRun.SaveAll(gallery);
+            Application.Quit();
+            if (!complete) throw new HostException("the gallery could not draw every picture (see the log)");
+            return;
+        }
         if (Resources.Load(SoundLibrary.TemplatePath) is { } sound) GameObject.Instantiate(sound);
         if (options.Autoplay)
         {

@@ -85,6 +85,7 @@ public static class CommandLine
         if (o.Headless && (o.ScreenshotDir is not null || o.ScreenshotEvery is not null))
             return (null, "screenshots need a window; drop --headless");
         if (o.Headless && o.Fullscreen) return (null, "--fullscreen needs a window; drop --headless");
+        if (o.Headless && o.GalleryDir is not null) return (null, "--gallery draws pictures and needs a window; drop --headless");
         return (o, null);
     }
 

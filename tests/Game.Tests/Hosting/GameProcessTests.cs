@@ -53,4 +53,18 @@ public class GameProcessTests : IDisposable
         Assert.Equal(2, files.Length);
         Assert.All(files, f => Assert.True(new FileInfo(f).Length > 100));
     }
+
+    [WindowFact]
+    public void Gallery_draws_every_character_pose_target_icon_projectile_and_piece()
+    {
+        var gallery = Path.Combine(_dir, "gallery");
+        var r = GameProcess.Run(["--gallery", gallery, "--data-dir", _dir], window: true);
+        Assert.True(r.ExitCode == 0, r.StdErr);
+        int Count(string folder) => Directory.GetFiles(Path.Combine(gallery, folder), "*.png", SearchOption.AllDirectories).Length;
+        Assert.Equal(39 * 4, Count("characters"));
+        Assert.Equal(15, Count("targets"));
+        Assert.Equal(30, Count("icons"));
+        Assert.True(Count("projectiles") >= 3);
+        Assert.True(Count("pieces") >= 60);
+    }
 }
