@@ -9,13 +9,14 @@ public class CommandLineTests
     {
         var (o, error) = CommandLine.Parse([
             "--headless", "--autoplay", "--levels", "3", "--autoplay-skill", "0.7", "--frames", "600", "--seed", "-4",
-            "--data-dir", "d", "--reset", "--config", "c.json", "--stats=s.json", "--gallery", "g", "--window", "720x1280",
+            "--data-dir", "d", "--reset", "--config", "c.json", "--stats=s.json", "--window", "720x1280",
             "--uncapped",
         ]);
         Assert.Null(error);
         Assert.True(o!.Headless && o.Autoplay && o.Reset && o.Uncapped);
         Assert.Equal((3, 0.7f, 600L, -4), (o.Levels!.Value, o.AutoplaySkill, o.Frames!.Value, o.Seed!.Value));
-        Assert.Equal(("d", "c.json", "s.json", "g"), (o.DataDir, o.ConfigFile, o.StatsFile, o.GalleryDir));
+        Assert.Equal(("d", "c.json", "s.json"), (o.DataDir, o.ConfigFile, o.StatsFile));
+        Assert.Equal("g", CommandLine.Parse(["--gallery", "g"]).options!.GalleryDir);
         Assert.Equal((720, 1280), (o.WindowWidth, o.WindowHeight));
     }
 
@@ -29,6 +30,7 @@ public class CommandLineTests
     [InlineData("--levels only works with --autoplay", "--levels", "2")]
     [InlineData("screenshots need a window; drop --headless", "--headless", "--screenshot-every", "10")]
     [InlineData("--headless takes no value", "--headless=yes")]
+    [InlineData("--gallery draws pictures and needs a window; drop --headless", "--headless", "--gallery", "g")]
     [InlineData("--seed needs a value", "--seed", "--headless")]
     public void Bad_arguments_come_back_as_one_line(string expected, params string[] args)
     {
