@@ -67,7 +67,8 @@ public sealed class GameMain : IGame
                 ?? throw new HostException("the built-in player needs the host's simulated input");
             Autoplayer.Create(input, options.Seed ?? 0, options.AutoplaySkill, options.Levels ?? 0);
         }
-        SceneManager.LoadNow(MainScene.Name);
+        RewardCardScreen.Create();
+        SceneManager.LoadNow(LoadingScene.Name);
     }
 
     /// <summary>Every template and scene the game clones or loads by name.</summary>
@@ -77,6 +78,8 @@ public sealed class GameMain : IGame
         CharacterContent.Register();
         TargetContent.Register();
         RunContent.Register();
+        ScreenTemplates.Register();
+        LoadingScene.Register();
         MainScene.Register();
     }
 }

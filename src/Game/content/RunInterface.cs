@@ -86,13 +86,8 @@ public static class RunInterface
         pauseBtn.SetActive(false);
         ui.pauseBtn = pauseBtn;
 
-        ui.mainMenu = BuildMainMenu(root);
         var tutorial = BuildTutorial(root);
-        ui.pause = BuildCard(root, "Pause", "PAUSED", Blue, ("RESUME", Green, controller.TogglePause), ("MENU", Orange, controller.GetBackToMenu));
-        ui.winMenu = BuildCard(root, "WinMenu", "LEVEL COMPLETE!", Pink, ("NEXT", Green, controller.CompleteLevel));
-        ui.loseMenu = BuildCard(root, "LoseMenu", "OH NO!", Blue, ("TRY AGAIN", Orange, controller.FailLevel));
-        ui.continueMenu = BuildCard(root, "ContinueMenu", "CONTINUE?", Pink, ("CONTINUE", Green, controller.Continue), ("NO THANKS", Blue, controller.NoThanksContinue));
-        ui.backLayer = BuildCard(root, "BackLayer", "LEAVE THE GAME?", Blue, ("QUIT", Orange, controller.ExitGame));
+        ScreenInterface.Build(root, ui, controller, controller.GetComponent<TargetController>());
         return new Parts(ui, tutorial);
     }
 
@@ -101,20 +96,6 @@ public static class RunInterface
         var badge = Element("Level " + number, parent, at, new Vector2(96, 96));
         Img(badge, Sprites.Circle, color);
         Label(Element("Number", badge.Transform, new Vector2(0, 2), new Vector2(96, 80)), number.ToString(CultureInfo.InvariantCulture), 50);
-    }
-
-    private static GameObject BuildMainMenu(Transform root)
-    {
-        var menu = Element("MainMenu", root, Vector2.Zero, Vector2.Zero);
-        RectTransform.Of(menu).Stretch();
-        var title = Label(Element("Title", menu.Transform, new Vector2(0, 560), new Vector2(1000, 240)), "WOBBLE\nDASH", 150);
-        title.LineSpacing = 0.85f;
-        title.Color = new Color(1f, 0.96f, 1f);
-        title.OutlineWidth = 0.16f;
-        title.Transform.TweenScale(new Vector3(1.04f), 0.9f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
-        var tap = Label(Element("TapToPlay", menu.Transform, new Vector2(0, -650), new Vector2(900, 120)), "TAP TO PLAY", 86);
-        tap.Transform.TweenScale(new Vector3(1.08f), 0.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
-        return menu;
     }
 
     /// <summary>A hand that drags up and down beside a hint, looping while the body waits at the start.</summary>
@@ -133,33 +114,6 @@ public static class RunInterface
             Zentrik.gameConfig.tap_control_enabled == 1 ? "TAP TO\nCHANGE SHAPE" : "DRAG TO CHANGE SHAPE", 54);
         hint.RaycastTarget = false;
         return group;
-    }
-
-    private static GameObject BuildCard(Transform root, string name, string title, Color ribbon, params (string label, Color color, Action click)[] buttons)
-    {
-        var layer = Element(name, root, Vector2.Zero, Vector2.Zero);
-        RectTransform.Of(layer).Stretch();
-        var dim = layer.AddComponent<Image>();
-        dim.Color = new Color(0.20f, 0.08f, 0.35f, 0.35f);
-        var shadow = Element("Shadow", layer.Transform, new Vector2(0, 62), new Vector2(930, 640));
-        Img(shadow, Sprites.Shadow, new Color(0.30f, 0.12f, 0.45f, 0.40f), ImageType.Sliced);
-        var panel = Element("Panel", layer.Transform, new Vector2(0, 80), new Vector2(880, 600));
-        Img(panel, Sprites.Panel, new Color(1f, 0.98f, 1f), ImageType.Sliced);
-        var band = Element("Ribbon", panel.Transform, new Vector2(0, 300), new Vector2(860, 180));
-        Img(band, Sprites.Ribbon, ribbon, ImageType.Sliced);
-        Label(Element("Title", band.Transform, new Vector2(0, 8), new Vector2(760, 120)), title, 66);
-        Img(Element("Star", panel.Transform, new Vector2(0, 60), new Vector2(220, 220)), Sprites.Star);
-        float y = -380;
-        foreach (var (label, color, click) in buttons)
-        {
-            var b = Element(label, layer.Transform, new Vector2(0, y), new Vector2(560, 160));
-            Img(b, Sprites.Button, color, ImageType.Sliced);
-            b.AddComponent<Button>().OnClick.AddListener(click);
-            Label(Element("Label", b.Transform, new Vector2(0, 8), new Vector2(520, 120)), label, 68);
-            y -= 190;
-        }
-        layer.SetActive(false);
-        return layer;
     }
 
     private static GameObject Element(string name, Transform parent, Vector2 pos, Vector2 size, Vector2? anchor = null, Vector2? pivot = null)

@@ -73,16 +73,17 @@ public static class ScreenKit
         return Img(dim, null, color ?? Dim);
     }
 
-    /// <summary>A white rounded panel on its shadow; returns the panel.</summary>
+    /// <summary>
+    /// A white rounded panel on its shadow. The returned element holds the shadow and the face as its first
+    /// two children, so whatever is added to it draws over both and pops and fades with them.
+    /// </summary>
     public static GameObject Panel(string name, Transform parent, Vector2 pos, Vector2 size, Color? color = null)
     {
-        var shadow = Element(name + " shadow", parent, pos + new Vector2(0, -22), size + new Vector2(54, 54));
-        Img(shadow, Sprites.Shadow, ShadowTint, catches: false);
         var panel = Element(name, parent, pos, size);
-        Img(panel, Sprites.Panel, color ?? PanelWhite);
-        // The shadow follows the panel's pops and fades.
-        shadow.Transform.SetParent(panel.Transform, worldPositionStays: true);
-        shadow.Transform.SetAsFirstSibling();
+        var shadow = Element("Shadow", panel.Transform, new Vector2(0, -22), size + new Vector2(54, 54));
+        Img(shadow, Sprites.Shadow, ShadowTint, catches: false);
+        var face = Layer("Face", panel.Transform);
+        Img(face, Sprites.Panel, color ?? PanelWhite);
         return panel;
     }
 

@@ -10,7 +10,7 @@ namespace WobbleDash;
 /// screens and heads-up elements of the game scene and offers one operation per screen change; it decides
 /// nothing about the game. This build's screens are plain panels; each later gets its own behaviour.
 /// </summary>
-public sealed class UIController : Behaviour
+public sealed partial class UIController : Behaviour
 {
     public GameObject? mainMenu;
     public GameObject? continueMenu;
@@ -75,88 +75,6 @@ public sealed class UIController : Behaviour
         if (instance == this) instance = null;
     }
 
-    // ----- screens -----
-
-    public void ShowMainMenu() => mainMenu?.SetActive(true);
-
-    public void HideMainMenu() => mainMenu?.SetActive(false);
-
-    public void ShowContinueMenu()
-    {
-        HideAllMenus();
-        ShowElement(continueMenu, 0f);
-    }
-
-    public void ShowLoseMenu()
-    {
-        HideAllMenus();
-        ShowElement(loseMenu, 0f);
-    }
-
-    public void ShowWinMenu()
-    {
-        HideAllMenus();
-        if (gemRush)
-        {
-            ShowGemRushWinMenu();
-            return;
-        }
-        ShowElement(winMenu, tokenCollected ? 0.8f : 0f);
-    }
-
-    public void ShowGemRushWinMenu()
-    {
-        HideAllMenus();
-        // Until the gem rush result has its own screen, the level complete card stands in for it.
-        ShowElement(gemRushWinMenu ?? winMenu, 0f);
-    }
-
-    public void ShowGemRushBar(int max)
-    {
-        maxGemCount = max;
-        gemRushBar?.SetActive(true);
-    }
-
-    public void ShowChest() => chest?.SetActive(true);
-    public void HideChest() => chest?.SetActive(false);
-
-    public void ShowMachine()
-    {
-        gameplayController?.SetState(GameState.BallMachine);
-        machine?.SetActive(true);
-    }
-
-    public void HideMachine() => machine?.SetActive(false);
-
-    public void ShowRateUsMenu() => rateUsMenu?.SetActive(true);
-    public void HideRateUsMenu() => rateUsMenu?.SetActive(false);
-
-    public void ShowBackLayer() => backLayer?.SetActive(true);
-
-    public bool IsPauseShown => pause is { ActiveSelf: true };
-    public void ShowPause() => ShowElement(pause, 0f);
-    public void HidePause() => pause?.SetActive(false);
-
-    public void HideAllMenus()
-    {
-        HideMainMenu();
-        continueMenu?.SetActive(false);
-        loseMenu?.SetActive(false);
-        rateUsMenu?.SetActive(false);
-        gemRushWinMenu?.SetActive(false);
-        worldsMenu?.SetActive(false);
-        progressBar?.SetActive(false);
-        chest?.SetActive(false);
-    }
-
-    /// <summary>Whichever result screen is up, if any (the built-in player reads it to press on).</summary>
-    public GameObject? OpenResultScreen()
-    {
-        foreach (var s in (ReadOnlySpan<GameObject?>)[winMenu, gemRushWinMenu, continueMenu, loseMenu])
-            if (s is { ActiveInHierarchy: true }) return s;
-        return null;
-    }
-
     // ----- heads-up elements -----
 
     public void ShowProgressBar()
@@ -194,7 +112,7 @@ public sealed class UIController : Behaviour
         {
             if (_score is null || !IsAlive(_score)) return;
             _score.UpdateScore(amount);
-            Pulse(_score.Transform);
+            ElementShow.CounterPulse(_score.Transform);
         }).SetTarget(this);
     }
 
@@ -223,18 +141,6 @@ public sealed class UIController : Behaviour
     public void ResetGemsCollectedThisLevel()
     {
         if (GameResources.Instance is { } r) r.gemsCollectedThisLevel = 0;
-    }
-
-    public void UpdateRubies(bool animate)
-    {
-        if (rubyText is not null) rubyText.Value = Var.GetRubies().ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (animate && rubyCount is not null) Pulse(rubyCount.Transform);
-    }
-
-    public void AddGems(int count)
-    {
-        Var.AddRubies(count);
-        UpdateRubies(true);
     }
 
     public void SetTokenCollected() => tokenCollected = true;
@@ -269,13 +175,6 @@ public sealed class UIController : Behaviour
         Tween.Kill(element.Transform);
         element.Transform.LocalScale = Vector3.Zero;
         element.Transform.TweenScale(Vector3.One, 0.5f).SetEase(Ease.OutElastic, 1f, 0.65f).SetDelay(delay);
-    }
-
-    private static void Pulse(Transform counter)
-    {
-        Tween.Kill(counter);
-        counter.LocalScale = Vector3.One;
-        counter.TweenScale(new Vector3(1.25f), 0.12f).SetEase(Ease.InCirc).SetLoops(2, LoopType.Yoyo);
     }
 
     internal static void ResetForTests()

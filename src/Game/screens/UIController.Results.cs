@@ -1,0 +1,99 @@
+using WobbleDash.Engine;
+using WobbleDash.Engine.Tweening;
+
+namespace WobbleDash;
+
+// The result screens after a run. At most one is up at a time: each starts by hiding all the others.
+public sealed partial class UIController
+{
+    public void ShowContinueMenu()
+    {
+        HideAllMenus();
+        if (continueMenu?.GetComponent<ContinueMenu>() is { } menu) menu.ShowMenu();
+        else continueMenu?.SetActive(true);
+    }
+
+    public void ShowLoseMenu()
+    {
+        HideAllMenus();
+        if (loseMenu?.GetComponent<LoseMenu>() is { } menu) menu.ShowMenu();
+        else loseMenu?.SetActive(true);
+    }
+
+    public void ShowWinMenu()
+    {
+        HideAllMenus();
+        if (gemRush)
+        {
+            ShowGemRushResult();
+            return;
+        }
+        var menu = winMenu?.GetComponent<WinMenu>();
+        if (tokenCollected)
+        {
+            menu?.ShowMenu(0.8f);
+            ShowTokenIndication();
+        }
+        else
+        {
+            menu?.ShowMenu(0f);
+            Tween.DelayedCall(0.6f, ShowTokenIndication, ignoreTimeScale: true).SetTarget(this);
+        }
+    }
+
+    public void ShowGemRushWinMenu()
+    {
+        HideAllMenus();
+        ShowGemRushResult();
+    }
+
+    /// <summary>
+    /// The gem rush result has no screen of its own in this build: the level is completed straight away, so
+    /// the gems counted on the track are the gem rush's whole reward.
+    /// </summary>
+    private void ShowGemRushResult()
+    {
+        Log.Info("gem rush result: no screen yet, completing the level");
+        gameplayController?.CompleteLevel();
+    }
+
+    public void UpdateGemRushWinMenu(int count) => _ = count;
+    public void ShowGemRushWinMenuAfterReward() { }
+
+    public void ShowGemRushBar(int max)
+    {
+        maxGemCount = max;
+        gemRushBar?.SetActive(true);
+    }
+
+    public void UpdateGemRushBar() { }
+
+    /// <summary>The token row of the level complete screen comes with the tokens; until then there is nothing to show.</summary>
+    public void ShowTokenIndication() { }
+
+    public void HideTokenIndication() { }
+
+    public void HideAllMenus()
+    {
+        if (mainMenu?.GetComponent<MainMenu>() is { } main && mainMenu.ActiveSelf) main.HideMenu();
+        continueMenu?.GetComponent<ContinueMenu>()?.HideMenu();
+        if (continueMenu?.GetComponent<ContinueMenu>() is null) continueMenu?.SetActive(false);
+        loseMenu?.GetComponent<LoseMenu>()?.HideMenu();
+        if (loseMenu?.GetComponent<LoseMenu>() is null) loseMenu?.SetActive(false);
+        rateUsMenu?.SetActive(false);
+        gemRushWinMenu?.SetActive(false);
+        // The worlds menu closes in full whether it was open or not: its close sound and the logo's return come with every result.
+        if (worldsMenu?.GetComponent<WorldsMenu>() is { } worlds) worlds.HideMenu();
+        else worldsMenu?.SetActive(false);
+        progressBar?.SetActive(false);
+        chest?.SetActive(false);
+    }
+
+    /// <summary>Whichever result screen is up, if any (the built-in player reads it to press on).</summary>
+    public GameObject? OpenResultScreen()
+    {
+        foreach (var s in (ReadOnlySpan<GameObject?>)[winMenu, gemRushWinMenu, continueMenu, loseMenu])
+            if (s is { ActiveInHierarchy: true }) return s;
+        return null;
+    }
+}
