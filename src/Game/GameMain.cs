@@ -80,6 +80,9 @@ public sealed class GameMain : IGame
         RunContent.Register();
         ScreenTemplates.Register();
         LoadingScene.Register();
+        ProjectileContent.Register();
+        ChaseContent.Register();
+        EffectsContent.Register();
         MainScene.Register();
     }
 }

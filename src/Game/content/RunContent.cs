@@ -73,6 +73,8 @@ public static class RunContent
         player.finishPartcile = finish;
 
         root.AddComponent<BlobShadow>().Radius = 0.7f;
+        root.AddComponent<Powers>();
+        EffectsContent.Equip(root);
     }
 
     /// <summary>A see-through box standing on its base, reaching back from its front face: stretched in z it becomes a tunnel to the body.</summary>

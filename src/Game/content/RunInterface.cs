@@ -58,6 +58,7 @@ public static class RunInterface
         feverImage.FillAmount = 0f;
         // Power mode fills it; until then it stands empty and out of sight.
         fever.AddComponent<CanvasGroup>().Alpha = 0f;
+        fever.AddComponent<FeverBar>().progress = feverImage;
         fever.SetActive(false);
         ui.feverBar = fever;
 

@@ -19,9 +19,6 @@ public static class GameServices
         ZentrikApp.init();
         if (configFile is not null) Zentrik.ApplyConfigFile(configFile);
         SoundLibrary.Register();
-        ProjectileContent.Register();
-        ChaseContent.Register();
-        EffectsContent.Register();
         MetaContent.Register();
     }
 

@@ -11,7 +11,7 @@ namespace WobbleDash;
 /// the streak, a fresh trail for power mode, a burst at every smash, and the two larger colliders the
 /// body only wears in power mode. Every particle effect made here takes the body's power colour.
 /// </summary>
-public sealed partial class CatcherEffects : Behaviour
+public sealed class CatcherEffects : Behaviour
 {
     public Template? powerModeEffect;
     public Template? powerModePassEffect;
@@ -22,6 +22,7 @@ public sealed partial class CatcherEffects : Behaviour
     public CapsuleCollider? powerModeFloor;
     public ParticleSystem? trail;
     public float defaultEmission;
+    public Player? player;
 
     // ----- lifecycle -----
 
@@ -30,7 +31,7 @@ public sealed partial class CatcherEffects : Behaviour
         powerModeTrigger = Transform.Find("PowerModeTrigger")?.GetComponent<BoxCollider>();
         powerModeFloor = Transform.Find("PowerModeFloor")?.GetComponent<CapsuleCollider>();
         SetPowerColliders(false);
-        FindPlayer();
+        player = GetComponent<Player>();
     }
 
     protected override void OnEnable()
@@ -40,7 +41,7 @@ public sealed partial class CatcherEffects : Behaviour
         ActionSystem.OnPowerModeCollision += PlayPowerModeCollide;
         ActionSystem.PlayerSizeChanged += OnSizeChange;
         ActionSystem.PlayerPassedObstacle += OnPerfectPass;
-        HookDeath(true);
+        if (player is not null) player.OnDeath += RemoveTrail;
     }
 
     protected override void OnDisable()
@@ -50,7 +51,7 @@ public sealed partial class CatcherEffects : Behaviour
         ActionSystem.OnPowerModeCollision -= PlayPowerModeCollide;
         ActionSystem.PlayerSizeChanged -= OnSizeChange;
         ActionSystem.PlayerPassedObstacle -= OnPerfectPass;
-        HookDeath(false);
+        if (player is not null) player.OnDeath -= RemoveTrail;
     }
 
     // ----- operations -----
@@ -139,8 +140,4 @@ public sealed partial class CatcherEffects : Behaviour
         if (powerModeTrigger is not null) powerModeTrigger.Enabled = on;
         if (powerModeFloor is not null) powerModeFloor.Enabled = on;
     }
-
-    partial void FindPlayer();
-
-    partial void HookDeath(bool on);
 }

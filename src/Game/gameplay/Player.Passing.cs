@@ -157,7 +157,7 @@ public sealed partial class Player
                 _passedObstacles = 0;
                 _speedModifier = 1f;
             }
-            if (_perfectCount == Config.fever_requirement && !Var.IsGemRushLevel() && PowerModeAvailable) StartPowerMode();
+            if (_perfectCount == Config.fever_requirement && !Var.IsGemRushLevel()) StartPowerMode();
             else ActionSystem.RaisePlayerPassedObstacle(gap, fitted, _perfectCount);
         }
         else PlayPassSound("Bridge", obstacle);

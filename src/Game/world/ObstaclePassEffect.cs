@@ -24,6 +24,17 @@ public sealed class ObstaclePassEffect : Behaviour
         if (Zentrik.gameConfig.show_perfect_mark_enabled == 1) CreatePerfectMark();
     }
 
+    /// <summary>The body squeezing through glows the walls around the gap in its own colour (not in power mode, where walls burst).</summary>
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var body = other.AttachedRigidbody?.GameObject ?? other.GameObject;
+        if (body.Layer != Layers.Player && other.GameObject.Layer != Layers.Player) return;
+        var player = body.GetComponent<Player>() ?? other.GetComponentInParent<Player>();
+        if (player is null || !player.IsRunning() || player.IsPowerMode()) return;
+        GlobalEffects.Glow(objectsToGlow, player.CharacterColor());
+        Taptic.Trigger(0);
+    }
+
     /// <summary>The gap's shape: the size of its box (z is the box's depth).</summary>
     public Vector3 GetPerfectVector() => (_collider ?? GetComponentInChildren<BoxCollider>(true))?.Size ?? Vector3.Zero;
 

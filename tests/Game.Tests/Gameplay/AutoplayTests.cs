@@ -10,6 +10,9 @@ public class AutoplayTests
         // --seed seeds the shared random source as well as the player's own.
         var run = new RunFixture(level: 2, () => RandomSource.SetSeed(seed));
         var player = Autoplayer.Create(run.Input, seed, skill, 1);
+        // Counted at the body: the finish also reports a pass without a gap, with the chain at 0 after power mode.
+        int bounces = 0;
+        run.Player.OnJumpBack += _ => bounces++;
         int frames = 0;
         while (!player.Done && frames < 60 * 120)
         {
@@ -17,7 +20,6 @@ public class AutoplayTests
             frames++;
         }
         Assert.True(player.Done, $"not done after {frames} frames");
-        int bounces = run.Passes.Count(p => p.gap is null && !p.perfect && p.count == 0);
         GameObject.DestroyImmediate(player.GameObject);
         return (frames, player.Misjudged, bounces);
     }
