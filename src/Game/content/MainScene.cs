@@ -52,7 +52,8 @@ public static class MainScene
         var rig = rigGo.AddComponent<CameraFollow>();
 
         // Poses in the rig's space: the rig rides 1.48 above the body's feet.
-        var menu = Pose(rigGo.Transform, "transform_on_menu", new Vector3(1.9f, 0.1f, -3.4f), new Vector3(-0.2f, -0.7f, 1.5f));
+        // The menu looks at the body's face (it faces the camera that follows it) from low and to the side.
+        var menu = Pose(rigGo.Transform, "transform_on_menu", new Vector3(2.3f, -0.1f, -4.0f), new Vector3(-0.3f, -0.55f, 0.8f));
         var play = Pose(rigGo.Transform, "transform_on_gameplay", new Vector3(0f, 2.7f, -6.6f), new Vector3(0f, -0.6f, 5.5f));
 
         var camGo = new GameObject("Main Camera", rigGo.Transform) { Tag = Camera.MainCameraTag };

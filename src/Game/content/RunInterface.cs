@@ -56,7 +56,6 @@ public static class RunInterface
         RectTransform.Of(feverFill).Stretch(6, 6, 6, 6);
         var feverImage = Img(feverFill, Sprites.Pill, new Color(1f, 0.55f, 0.35f), ImageType.Filled);
         feverImage.FillAmount = 0f;
-        // Power mode fills it; until then it stands empty and out of sight.
         fever.AddComponent<CanvasGroup>().Alpha = 0f;
         fever.AddComponent<FeverBar>().progress = feverImage;
         fever.SetActive(false);
@@ -102,18 +101,18 @@ public static class RunInterface
     /// <summary>A hand that drags up and down beside a hint, looping while the body waits at the start.</summary>
     private static CanvasGroup BuildTutorial(Transform root)
     {
-        var go = Element("Tutorial", root, new Vector2(0, -330), new Vector2(700, 420));
+        var go = Element("Tutorial", root, new Vector2(0, -560), new Vector2(700, 420));
         var group = go.AddComponent<CanvasGroup>();
         group.BlocksRaycasts = false;
         var track = Element("Track", go.Transform, new Vector2(0, 30), new Vector2(60, 300));
         Img(track, Sprites.Pill, new Color(1f, 1f, 1f, 0.45f), ImageType.Sliced).RaycastTarget = false;
         var hand = Element("Hand", go.Transform, new Vector2(40, 110), new Vector2(170, 170));
         Img(hand, Sprites.Hand).RaycastTarget = false;
+        hand.AddComponent<TutorialFinger>();
         var rect = RectTransform.Of(hand);
         Tween.To(() => rect.AnchoredY, y => rect.AnchoredY = y, -60f, 0.85f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetTarget(rect);
-        var hint = Label(Element("Hint", go.Transform, new Vector2(0, -190), new Vector2(900, 90)),
-            Zentrik.gameConfig.tap_control_enabled == 1 ? "TAP TO\nCHANGE SHAPE" : "DRAG TO CHANGE SHAPE", 54);
-        hint.RaycastTarget = false;
+        var hint = Label(Element("Hint", go.Transform, new Vector2(0, -190), new Vector2(900, 130)), "DRAG TO CHANGE SHAPE", 54);
+        hint.GameObject.AddComponent<TutorialText>();
         return group;
     }
 

@@ -176,8 +176,8 @@ public sealed partial class GameplayController : Behaviour
         onPlayerProgress(GetLevelProgress());
     }
 
-    /// <summary>Reloads the game scene; the same stored level (or the next one, after a win) is played.</summary>
-    public void Restart() => SceneManager.LoadScene("Main");
+    /// <summary>Reloads the game scene under a dark fade; the same stored level (or the next one, after a win) is played.</summary>
+    public void Restart() => Var.ChangeScene("Main", new Color(0.05f, 0.05f, 0.05f, 1f), 5.6875f);
 
     public void TogglePause()
     {

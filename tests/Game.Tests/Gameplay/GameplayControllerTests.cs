@@ -100,8 +100,7 @@ public class GameplayControllerTests
         Assert.Equal(GameState.Finished, run.Controller.State);
         var before = run.Controller;
         run.Controller.CompleteLevel();
-        run.Frames(2);
-        Assert.NotSame(before, run.Controller);
+        Assert.True(run.RunUntil(() => GameplayController.Current is { } c && c != before, 3f));
         Assert.Equal(2, run.Controller.Level);
         Assert.Equal(GameState.Ready, run.Controller.State);
         GameObject.Destroy(player.GameObject);
