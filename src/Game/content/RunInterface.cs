@@ -101,7 +101,7 @@ public static class RunInterface
     /// <summary>A hand that drags up and down beside a hint, looping while the body waits at the start.</summary>
     private static CanvasGroup BuildTutorial(Transform root)
     {
-        var go = Element("Tutorial", root, new Vector2(0, -560), new Vector2(700, 420));
+        var go = Element("Tutorial", root, new Vector2(0, -400), new Vector2(700, 420));
         var group = go.AddComponent<CanvasGroup>();
         group.BlocksRaycasts = false;
         var track = Element("Track", go.Transform, new Vector2(0, 30), new Vector2(60, 300));

@@ -77,13 +77,54 @@ public sealed partial class GameplayController
     {
         int won = Var.GetLevel();
         bool gemRushWon = Var.IsGemRushLevel(won);
-        if (showInter) ShowInterstitial("ad_interstitial_level_completed_beforenext", _level);
+        bool chestVideo = Var.IsVideoRewardAvailable("ad_rewarded_chest_open_now");
+        if (showInter)
+        {
+            bool rewardedOfferFollows =
+                (chestVideo && CanShowChest()) ||
+                (Var.IsVideoRewardAvailable("ad_rewarded_gem_rush_claim_x5") && gemRushWon) ||
+                (Var.IsVideoRewardAvailable("ad_rewarded_target_catched_claim_x5") && IsBossCatched());
+            if (Config.interstitial_show_before_rewarded != 0 || !rewardedOfferFollows)
+                ShowInterstitial("ad_interstitial_level_completed_beforenext", _level);
+        }
+        DecreaseChestCooldown();
+        // The chest offer needs its screen; a scene without one goes straight to the level complete screen.
+        if (chestVideo && CanShowChest() && UI?.chest is not null)
+        {
+            Var.SetChestCooldown(Config.chest_offer_after_levels);
+            UI.ShowChest();
+        }
+        else if (gemRushWon) UI?.ShowGemRushWinMenu();
+        else UI?.ShowWinMenu();
         Var.SetTokenCooldown(Var.GetTokenCooldown() - 1);
         if (Var.GetTokenCooldown() < 0 && !gemRushWon)
             Var.SetTokenCooldown(RandomSource.Range(Config.min_token_cooldown, Config.max_token_cooldown + 1));
-        if (gemRushWon) UI?.ShowGemRushWinMenu();
-        else UI?.ShowWinMenu();
     }
+
+    /// <summary>
+    /// The first chest comes after a set number of wins whenever characters are left to win; later ones
+    /// wait for the cooldown, and never while a full set of tokens sends the player to the prize machine.
+    /// </summary>
+    public static bool CanShowChest()
+    {
+        int won = Var.GetLevel(), first = Config.chest_offer_after_levels_first;
+        int locked = GameResources.Instance?.GetLockedCharacterCount() ?? 0;
+        if (won == first) return locked > 0;
+        return locked > 0 && won != 1 && won - 1 > first && Var.GetChestCooldown() == 0 && Var.GetTokenCount() != Var.maxTokenCount;
+    }
+
+    private void DecreaseChestCooldown()
+    {
+        int won = Var.GetLevel(), c = Var.GetChestCooldown();
+        if (won - 1 < Config.chest_offer_after_levels_first) return;
+        if (c == 1 && (Var.IsGemRushLevel(won) || IsBossCatched())) return;
+        Var.SetChestCooldown(Math.Clamp(c - 1, 0, Config.chest_offer_after_levels));
+    }
+
+    /// <summary>The target caught in this level was the last of its cycle (the boss).</summary>
+    public bool IsBossCatched() =>
+        _targetController is { catched: true } &&
+        (Var.getCurrentTargetToCatchId() + 1) % Math.Max(1, Config.target_object_reward_requirement) == 0;
 
     public void OnPlayerDied()
     {

@@ -352,6 +352,12 @@ public sealed partial class GameplayController : Behaviour
 
     // ----- development shortcuts -----
 
+    public void DebugNextObject()
+    {
+        GameResources.Instance?.IncreaseCurrentTargetToCatchId();
+        Restart();
+    }
+
     public void DebugUnlockAll()
     {
         GameResources.Instance?.UnlockAllCharacters();
@@ -369,6 +375,20 @@ public sealed partial class GameplayController : Behaviour
     {
         PrepareForNextLevel();
         CompleteLevel();
+    }
+
+    /// <summary>Puts the body on the last piece of the track, facing the way the track runs there.</summary>
+    public void DebugGoToFinish()
+    {
+        if (_player is null || generator?.paths is not { } paths || paths.Transform.ChildCount == 0) return;
+        var heading = _currentGameRotation;
+        foreach (var segment in paths.Transform.Children)
+            if (segment.GameObject.GetComponent<CornerObstacle>() is { } corner && !corner.IsPassed())
+                heading = PathHelper.ClampRotation(heading, corner.rotation);
+        var last = paths.Transform.GetChild(paths.Transform.ChildCount - 1);
+        _player.Transform.Position = last.Position + new Vector3(0f, _player.Height + 0.5f, 0f);
+        _currentGameRotation = heading;
+        _player.SetRotation(heading);
     }
 
     /// <summary>Counters of the run statistics (levels started, won, failed).</summary>

@@ -106,3 +106,24 @@ public class GameplayControllerTests
         GameObject.Destroy(player.GameObject);
     }
 }
+
+public class ChestOfferTests
+{
+    [Theory]
+    [InlineData(3, 5, 0, true)]  // the first chest: after the third win, whatever the cooldown
+    [InlineData(3, 0, 3, true)]  // ... and whatever the tokens
+    [InlineData(4, 0, 0, false)] // L − 1 must exceed the first-chest level
+    [InlineData(5, 0, 0, true)]
+    [InlineData(5, 1, 0, false)] // still cooling down
+    [InlineData(5, 0, 3, false)] // a full set of tokens goes to the prize machine instead
+    [InlineData(1, 0, 0, false)]
+    public void The_chest_is_offered_after_the_first_wins_then_on_its_cooldown(int won, int cooldown, int tokens, bool offered)
+    {
+        Core.Services.Reset();
+        GameResources.Create();
+        Var.SetLevel(won);
+        Var.SetChestCooldown(cooldown);
+        Var.SetTokenCount(tokens);
+        Assert.Equal(offered, GameplayController.CanShowChest());
+    }
+}
