@@ -102,6 +102,17 @@ public sealed class ScrollView : Behaviour
 
     public int GetCurrentPageIndex() => current_page_index;
 
+    /// <summary>
+    /// True while the pointer finger going up now has travelled further than a tap from where it went
+    /// down: buttons on the pages ignore the click that ends a swipe.
+    /// </summary>
+    public static bool FingerMovedTooFarForClick()
+    {
+        foreach (var f in EngineInput.Fingers)
+            if (!f.IsVirtual && Vector2.Distance(f.StartScreenPosition, f.ScreenPosition) / ScreenDpi * 2f > TapDistance) return true;
+        return false;
+    }
+
     public void touch_begin(Vector3 point)
     {
         swipeTime = 0f;

@@ -151,8 +151,9 @@ public sealed partial class UIController : Behaviour
     {
         if (pendingUnlockedCharacters.Count == 0) return;
         pendingUnlockedCharactersDirty = false;
-        pendingUnlockedCharacters.Dequeue();
-        characterUnlockedPopup?.SetActive(true);
+        var type = pendingUnlockedCharacters.Dequeue();
+        if (characterUnlockedPopup?.GetComponent<UnlockedCharacterPopup>() is { } popup) popup.ShowPopup(type);
+        else characterUnlockedPopup?.SetActive(true);
     }
 
     public void HideCharacterUnlockedPopup() => characterUnlockedPopup?.SetActive(false);

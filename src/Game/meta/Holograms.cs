@@ -1,0 +1,79 @@
+using System.Numerics;
+using WobbleDash.Engine;
+using WobbleDash.Engine.Tweening;
+using WobbleDash.Engine.UI;
+
+namespace WobbleDash;
+
+/// <summary>
+/// The first level's shape hints, one child per obstacle in track order. The hint on show flashes white,
+/// grows and fades as soon as the body's shape comes within a tenth of the one it asks for.
+/// </summary>
+public sealed class Holograms : Behaviour
+{
+    public const float Tolerance = 0.1f;
+
+    public int child;
+    public HologramItem? currentholo;
+
+    /// <summary>Set by the scene that wants the hints to follow the hub's passes (one hint per obstacle passed).</summary>
+    public bool advanceOnPass;
+
+    protected override void OnEnable()
+    {
+        ActionSystem.PlayerSizeChanged += OnSizeChanged;
+        if (advanceOnPass) ActionSystem.PlayerPassedObstacle += OnPassed;
+        if (Var.GetLevel() == 0 && child < Transform.ChildCount) EnableChild();
+        else GameObject.SetActive(false);
+    }
+
+    protected override void OnDisable()
+    {
+        ActionSystem.PlayerSizeChanged -= OnSizeChanged;
+        ActionSystem.PlayerPassedObstacle -= OnPassed;
+        currentholo = null;
+    }
+
+    /// <summary>The body passed an obstacle: the next hint, or none after the last.</summary>
+    public void OnPlayerPassed(ObstaclePassEffect? effect)
+    {
+        _ = effect;
+        currentholo?.GameObject.SetActive(false);
+        child += 1;
+        if (child < Transform.ChildCount) EnableChild();
+        else GameObject.SetActive(false);
+    }
+
+    private void OnPassed(ObstaclePassEffect? effect, bool perfect, int count) => OnPlayerPassed(effect);
+
+    private void EnableChild()
+    {
+        var go = Transform.GetChild(child).GameObject;
+        go.SetActive(true);
+        currentholo = go.GetComponent<HologramItem>();
+        if (go.GetComponent<Graphic>() is not { } image) return;
+        var colour = image.Color;
+        Tween.Kill(image);
+        image.Color = colour with { A = 0f };
+        image.TweenColor(colour, 0.25f);
+    }
+
+    private void OnSizeChanged(float size, float delta)
+    {
+        if (currentholo is not null && MathF.Abs(size - currentholo.targetSize) < Tolerance) HideChild();
+    }
+
+    private void HideChild()
+    {
+        var holo = currentholo!;
+        if (holo.reached) return;
+        holo.reached = true;
+        holo.Transform.TweenScale(new Vector3(1.2f), 0.35f).SetEase(Ease.OutQuad);
+        if (holo.GetComponent<Graphic>() is not { } image) return;
+        Tween.Kill(image);
+        var white = Color.White with { A = image.Color.A };
+        Tween.Sequence().SetTarget(image)
+            .Append(image.TweenColor(white, 0.25f))
+            .Append(image.TweenAlpha(0f, 0.2f));
+    }
+}
