@@ -68,6 +68,7 @@ public sealed class GameMain : IGame
             Autoplayer.Create(input, options.Seed ?? 0, options.AutoplaySkill, options.Levels ?? 0);
         }
         RewardCardScreen.Create();
+        if (options.TourDir is { } tour) ScreenTour.Create(tour);
         SceneManager.LoadNow(LoadingScene.Name);
     }
 
@@ -83,6 +84,7 @@ public sealed class GameMain : IGame
         ProjectileContent.Register();
         ChaseContent.Register();
         EffectsContent.Register();
+        CustomizeContent.Register();
         MainScene.Register();
     }
 }

@@ -20,7 +20,7 @@ public static class CustomizeContent
     public const string DotPath = "Prefabs/UI/Customize/Dot";
     public const string NotEnoughGemsPath = "Prefabs/UI/NotEnoughGems";
 
-    public const float CellSize = 290f, CellSpacing = 26f;
+    public const float CellSize = 270f, CellSpacing = 24f;
     public const float SheetWidth = 1040f, SheetHeight = 1560f;
     public const float ViewHeight = 1010f, ViewY = 175f;
 
@@ -43,10 +43,11 @@ public static class CustomizeContent
         Resources.Register(NotEnoughGemsPath, root =>
         {
             root.Layer = Layers.UI;
-            RectTransform.Of(root).Place(new Vector2(0.5f), new Vector2(0, 150), new Vector2(560, 110));
+            RectTransform.Of(root).Place(new Vector2(0.5f), new Vector2(0, 150), new Vector2(640, 104));
             Img(root, Sprites.Pill, Red, catches: false);
-            Label(Element("Label", root.Transform, new Vector2(0, 4), new Vector2(520, 90)), "NOT ENOUGH GEMS!", 52).OutlineWidth = 0.12f;
-            root.AddComponent<FloatingNotice>();
+            Label(Element("Label", root.Transform, new Vector2(0, 4), new Vector2(600, 84)), "NOT ENOUGH GEMS!", 46).OutlineWidth = 0.12f;
+            Group(root);
+            root.AddComponent<NotEnoughGems>();
         });
     }
 
@@ -116,7 +117,7 @@ public static class CustomizeContent
         return menu;
     }
 
-    private const float ButtonsY = -640f;
+    private const float ButtonsY = -540f;
 
     private static void BuildButtons(CustomizeMenu menu, Transform sheet)
     {
@@ -218,15 +219,17 @@ public static class CustomizeContent
 
         var target = Element("Target", root.Transform, new Vector2(0, legendary ? -6 : -40), new Vector2(10, 10));
         // The model holder's scale is for a tile of about four hundred units; ours are smaller.
-        target.Transform.LocalScale = new Vector3(legendary ? 0.58f : 0.66f);
+        target.Transform.LocalScale = new Vector3(legendary ? 0.58f : 0.9f);
 
         var locked = Element("Locked", root.Transform, Vector2.Zero, new Vector2(CellSize - 24));
-        Img(Element("Lock", locked.Transform, legendary ? new Vector2(0, 22) : Vector2.Zero, new Vector2(120, 120)), Sprites.Lock,
-            new Color(0.62f, 0.48f, 0.86f), catches: false);
+        // A legendary tile that is still to be earned shows a question mark instead of the lock.
+        if (!legendary)
+            Img(Element("Lock", locked.Transform, Vector2.Zero, new Vector2(116, 116)), Sprites.Lock, new Color(0.62f, 0.48f, 0.86f), catches: false);
         locked.SetActive(false);
 
         var button = root.AddComponent<Button>();
-        button.TargetGraphic = tileImage;
+        // Presses show as the tile's shrink; a tint would grey every tile while the slot machine spins.
+        button.TargetGraphic = root.GetComponent<Image>();
         root.AddComponent<ButtonScale>();
 
         CustomizeCell cell;
@@ -236,8 +239,9 @@ public static class CustomizeContent
             var outline = Element("TileOutline", root.Transform, Vector2.Zero, new Vector2(CellSize));
             Img(outline, Sprites.Ring, new Color(1f, 0.78f, 0.25f, 0.0f), catches: false);
             outline.SetActive(false);
-            var question = Label("QuestionMark", root.Transform, new Vector2(0, 40), new Vector2(160, 160), "?", 120, new Color(0.62f, 0.48f, 0.86f));
-            question.Outline = Color.Clear;
+            var question = Label("QuestionMark", root.Transform, new Vector2(0, 26), new Vector2(160, 160), "?", 140, new Color(0.80f, 0.62f, 0.30f));
+            question.Outline = Color.White;
+            question.OutlineWidth = 0.12f;
             question.GameObject.SetActive(false);
             var bar = Element("Progress", root.Transform, new Vector2(0, -CellSize * 0.5f + 46), new Vector2(CellSize - 50, 52));
             Img(bar, Sprites.Pill, new Color(0.35f, 0.22f, 0.58f, 0.25f), ImageType.Sliced, catches: false);

@@ -37,6 +37,7 @@ public static class MainScene
         controller.cameraGameplay = cameraGameplay;
 
         var ui = RunInterface.Build(scene.Transform, controller);
+        MetaScreens.Build(ui.ui, controller);
         controller.tutorial = ui.tutorial;
 
         scene.SetActive(true);

@@ -499,8 +499,8 @@ public sealed partial class CustomizeMenu : Behaviour
             return;
         }
         var start = gemIcon?.Transform.Position ?? Transform.Position;
-        var finish = (gemCounter ?? ui.rubyCount?.Transform)?.Position ?? Transform.Position;
-        ui.ClaimGems(gems, start, finish, Transform, null, false);
+        var finish = gemCounter?.Position ?? ui.GemCounterPosition;
+        ui.ClaimGems(gems, start, finish, Transform, false);
     }
 
     // ----- helpers -----

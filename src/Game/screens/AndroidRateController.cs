@@ -76,7 +76,7 @@ public sealed class AndroidRateController : Behaviour
         var panel = popup.Transform;
         Tween.Kill(panel);
         panel.LocalScale = Vector3.Zero;
-        if (popup.GetComponent<Image>() is { } backdrop) backdrop.Color = backgroundColor;
+        if (GetComponent<Image>() is { } backdrop) backdrop.Color = backgroundColor;
         Tween.Kill(StarTweenId);
 
         foreach (var star in stars)

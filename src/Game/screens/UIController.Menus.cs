@@ -61,7 +61,12 @@ public sealed partial class UIController
 
     public void HideMachine() => machine?.SetActive(false);
 
-    public void ShowRateUsMenu() => rateUsMenu?.SetActive(true);
+    public void ShowRateUsMenu()
+    {
+        if (rateUsMenu?.GetComponent<AndroidRateController>() is { } prompt) prompt.ShowMenu();
+        else rateUsMenu?.SetActive(true);
+    }
+
     public void HideRateUsMenu() => rateUsMenu?.SetActive(false);
 
     public void RevokeZentrik() => Zentrik.revokeGdprConsent();

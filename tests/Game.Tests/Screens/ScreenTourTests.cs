@@ -1,0 +1,30 @@
+namespace WobbleDash.Tests.Screens;
+
+/// <summary>The --tour run in a real window: every meta screen is drawn and saved, and the game exits by itself.</summary>
+public class ScreenTourTests
+{
+    private static readonly string[] Pictures =
+    [
+        "holograms", "customize-page-0", "customize-page-1", "customize-page-2", "customize-page-3", "customize-page-4",
+        "customize-page-5", "customize-spin", "customize-won", "customize-not-enough-gems", "unlocked-popup", "challenges", "rate-us",
+    ];
+
+    [WindowFact]
+    public void The_tour_saves_a_picture_of_every_meta_screen()
+    {
+        var data = Directory.CreateTempSubdirectory("wobbledash-tour-data").FullName;
+        var dir = Environment.GetEnvironmentVariable("WOBBLEDASH_SHOT_DIR") is { Length: > 0 } d
+            ? Path.Combine(d, "tour")
+            : Directory.CreateTempSubdirectory("wobbledash-tour").FullName;
+        var result = GameProcess.Run(["--tour", dir, "--reset", "--data-dir", data], window: true);
+        Assert.True(result.ExitCode == 0, result.StdErr);
+        Assert.DoesNotContain("[error]", result.StdErr);
+        foreach (var name in Pictures)
+        {
+            var file = new FileInfo(Path.Combine(dir, name + ".png"));
+            Assert.True(file.Exists, $"{name}.png was not saved");
+            // A flat picture packs to a few kilobytes; a drawn screen is far bigger.
+            Assert.True(file.Length > 60_000, $"{name}.png is only {file.Length} bytes");
+        }
+    }
+}
