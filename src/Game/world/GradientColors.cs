@@ -19,6 +19,13 @@ public sealed class GradientColors : Behaviour
     private Tween _gradientTween;
     private static readonly List<int> _enabledVariants = [];
 
+    // A running blend rewrites one gradient of its own in place, from colours sampled when it began.
+    private readonly Gradient _blended = new();
+    private readonly List<float> _times = [];
+    private Color[] _from = [], _to = [];
+    private GradientColorKey[] _colorKeys = [];
+    private GradientAlphaKey[] _alphaKeys = [];
+
     private static ZentrikGameConfig Config => Zentrik.gameConfig;
 
     protected override void Awake()
@@ -72,11 +79,11 @@ public sealed class GradientColors : Behaviour
     public void LerpToGradient(Gradient? gradient, float targetT)
     {
         if (gradient is null || gradientScript is null || Var.IsGemRushLevel()) return;
-        var start = gradientScript.Gradient.Clone();
         _gradientTween.Kill();
+        PrepareBlend(gradientScript.Gradient, gradient);
         float t = 0f;
         _gradientTween = Tween.To(() => t, x => t = x, targetT, 1f).SetEase(Ease.OutQuad).SetTarget(this)
-            .OnUpdate(() => Show(Blend(start, gradient, t)));
+            .OnUpdate(() => ShowBlend(t));
     }
 
     public void SetPowerMode() => LerpToGradient(BackgroundGradient.Type.POWER_MODE, 1f);
@@ -148,15 +155,7 @@ public sealed class GradientColors : Behaviour
     /// </summary>
     public static Gradient Blend(Gradient a, Gradient b, float t)
     {
-        var times = new List<float>(16);
-        void AddTime(float time)
-        {
-            if (!times.Contains(time)) times.Add(time);
-        }
-        foreach (var k in a.ColorKeys) AddTime(k.Time);
-        foreach (var k in b.ColorKeys) AddTime(k.Time);
-        foreach (var k in a.AlphaKeys) AddTime(k.Time);
-        foreach (var k in b.AlphaKeys) AddTime(k.Time);
+        var times = KeyTimes(a, b, []);
         var colors = new GradientColorKey[times.Count];
         var alphas = new GradientAlphaKey[times.Count];
         for (int i = 0; i < times.Count; i++)
@@ -166,6 +165,51 @@ public sealed class GradientColors : Behaviour
             alphas[i] = new GradientAlphaKey(c.A, times[i]);
         }
         return new Gradient(colors, alphas);
+    }
+
+    private static List<float> KeyTimes(Gradient a, Gradient b, List<float> into)
+    {
+        into.Clear();
+        void AddTime(float time)
+        {
+            if (!into.Contains(time)) into.Add(time);
+        }
+        foreach (var k in a.ColorKeys) AddTime(k.Time);
+        foreach (var k in b.ColorKeys) AddTime(k.Time);
+        foreach (var k in a.AlphaKeys) AddTime(k.Time);
+        foreach (var k in b.AlphaKeys) AddTime(k.Time);
+        return into;
+    }
+
+    /// <summary>Samples both ends of a blend once, so each step only mixes colours (what <see cref="Blend"/> gives, without its garbage).</summary>
+    private void PrepareBlend(Gradient from, Gradient to)
+    {
+        KeyTimes(from, to, _times);
+        int n = _times.Count;
+        if (_from.Length != n)
+        {
+            _from = new Color[n];
+            _to = new Color[n];
+            _colorKeys = new GradientColorKey[n];
+            _alphaKeys = new GradientAlphaKey[n];
+        }
+        for (int i = 0; i < n; i++)
+        {
+            _from[i] = from.Evaluate(_times[i]);
+            _to[i] = to.Evaluate(_times[i]);
+        }
+    }
+
+    private void ShowBlend(float t)
+    {
+        for (int i = 0; i < _times.Count; i++)
+        {
+            var c = Color.LerpUnclamped(_from[i], _to[i], t);
+            _colorKeys[i] = new GradientColorKey(c, _times[i]);
+            _alphaKeys[i] = new GradientAlphaKey(c.A, _times[i]);
+        }
+        _blended.SetKeys(_colorKeys, _alphaKeys);
+        Show(_blended);
     }
 
     /// <summary>The colour order is read once a process; tests start a fresh one.</summary>
