@@ -38,6 +38,9 @@ internal static class VirtualDisplay
             var socket = $"/tmp/.X11-unix/X{display}";
             var clock = Stopwatch.StartNew();
             while (!File.Exists(socket) && !server.HasExited && clock.ElapsedMilliseconds < 5000) Thread.Sleep(20);
+            // Two test processes may pick the same free number at once: the socket is then the other one's
+            // server, and ours quits at once finding the display taken. Give it a moment to say so.
+            if (!server.HasExited) server.WaitForExit(300);
             if (server.HasExited || !File.Exists(socket))
             {
                 if (!server.HasExited) server.Kill();

@@ -49,42 +49,42 @@ public sealed class ScreenTour : Behaviour
     private void Plan()
     {
         Then(0f, () => { }, () => UIController.instance is { customizeMenu: not null } && GameplayController.Current?.State == GameState.Ready);
-        Shot(1.2f, "holograms");
+        Shot(0.8f, "holograms");
         Then(0f, () =>
         {
             Var.AddRubies(500 - Var.GetRubies());
             UI.UpdateRubies(false);
             UI.ShowCustomizeMenu();
         });
-        Shot(1.4f, "customize-page-0");
+        Shot(1.2f, "customize-page-0");
         for (int page = 1; page < 6; page++)
         {
             int p = page;
             Then(0f, () => Turn(p));
-            Shot(0.9f, "customize-page-" + p);
+            Shot(0.5f, "customize-page-" + p);
         }
         Then(0f, () => Turn(0));
-        Then(1.2f, () => Menu.OnUnlockRandomButtonClick());
-        Shot(1.3f, "customize-spin");
+        Then(0.6f, () => Menu.OnUnlockRandomButtonClick());
+        Shot(1f, "customize-spin");
         Shot(0.4f, "customize-won", () => !Menu.spinning);
         Then(0.6f, () => Menu.OnUnlockRandomButtonClick());
         Shot(0.3f, "customize-not-enough-gems");
-        Then(1.2f, () => Menu.HideMenu());
-        Then(0.6f, () =>
+        Then(0.8f, () => Menu.HideMenu());
+        Then(0.4f, () =>
         {
             UIController.pendingUnlockedCharacters.Enqueue(Character.Type.Sloth);
             UI.ShowCharacterUnlockedPopup();
         });
-        Shot(1.8f, "unlocked-popup");
+        Shot(1.6f, "unlocked-popup");
         Then(0f, () =>
         {
             UI.characterUnlockedPopup?.GetComponent<UnlockedCharacterPopup>()?.OnOkClick();
             UI.ShowChallengesMenu();
         });
-        Shot(1.1f, "challenges");
+        Shot(0.9f, "challenges");
         Then(0f, () => UI.HideChallengesMenu());
-        Then(0.6f, () => UI.ShowRateUsMenu());
-        Then(1.6f, () =>
+        Then(0.4f, () => UI.ShowRateUsMenu());
+        Then(1.4f, () =>
         {
             var rate = UI.rateUsMenu!.GetComponent<AndroidRateController>()!;
             if (rate.stars.Count > 3 && rate.stars[3].GetComponent<Engine.UI.Button>() is { } star) star.Click();
