@@ -77,7 +77,8 @@ public class CustomizeCell : Behaviour
     {
         selectedFrame?.SetActive(selected || selectedLockedCell);
         lockedImage?.SetActive(locked);
-        if (locked && cellFill is not null) cellFill.Color = selectedBySlotMachine ? selectedFillColor : fillColor;
+        // A cell won on the slot machine keeps no highlight once it is owned.
+        if (cellFill is not null) cellFill.Color = locked && selectedBySlotMachine ? selectedFillColor : fillColor;
     }
 
     public Mission? GetMission() =>

@@ -10,7 +10,7 @@ public sealed class HeroesInfoWrapper : Behaviour
     public List<Image> tokenImages = [];
     public Text? countText;
     public Color collected = Color.White;
-    public Color missing = new(0.35f, 0.22f, 0.58f, 0.35f);
+    public Color missing = new(1f, 1f, 1f, 0.3f);
 
     public void ShowIndication()
     {

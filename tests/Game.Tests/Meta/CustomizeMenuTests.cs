@@ -96,10 +96,11 @@ public class CustomizeMenuTests
         Assert.Equal("2/50", menu.bigProgressText!.Value);
         Assert.Equal(Character.Type.CommandoTiger, Var.GetSelectedCharacterType());
 
-        // Tapping the selected owned cell closes the menu.
+        // Tapping the selected owned cell closes the menu; none of the taps on the menu started the run.
         TapCell(f, tiger);
         f.Seconds(0.6f);
         Assert.False(menu.GameObject.ActiveSelf);
+        Assert.Equal(GameState.Ready, f.Controller.State);
     }
 
     [Fact]
@@ -142,7 +143,9 @@ public class CustomizeMenuTests
         Assert.False(GameResources.Instance.charactersMap[won].locked);
         Assert.Contains($"\"characterType\":{(int)won},\"locked\":false", PreferencesStore.GetString("characters"));
         Assert.Same(GameResources.Instance.GetCharacterPrefab(won), ModelOfTheRun(f));
-        Assert.NotNull(menu.GetCellByCharacterType(won)!.character);
+        var wonCell = menu.GetCellByCharacterType(won)!;
+        Assert.NotNull(wonCell.character);
+        Assert.Equal(wonCell.fillColor, wonCell.cellFill!.Color);
         Assert.True(unlock.GetComponent<Button>()!.Interactable);
     }
 
