@@ -98,9 +98,35 @@ public static class RunContent
         var m = new Material(Shader.Lit, Color.Hex("#FFC93C"), "gem");
         m.SetFloat("_Gloss", 0.9f);
         look.AddComponent(new MeshRenderer(_gem, m));
-        look.Transform.TweenLocalRotation(new Vector3(0f, 360f, 0f), 2.4f, RotationMode.AroundLocalAxes)
-            .SetEase(Ease.Linear).SetLoops(-1, LoopType.Incremental);
-        look.Transform.TweenLocalMoveY(0.15f, 0.8f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        look.AddComponent<RubyRotation>();
+        look.AddComponent<RubyFloat>();
+
+        var sparkleGo = new GameObject("RubySparkle", root.Transform);
+        var sparkle = sparkleGo.AddComponent<ParticleSystem>();
+        sparkle.RateOverTime = 3f;
+        sparkle.StartLifetime = new ValueRange(0.5f, 0.8f);
+        sparkle.StartSpeed = new ValueRange(0.1f, 0.3f);
+        sparkle.StartSize = new ValueRange(0.06f, 0.12f);
+        sparkle.ShapeRadius = 0.3f;
+        sparkle.StartColor = new Color(1f, 0.97f, 0.8f);
+        sparkle.SizeOverLifetime = Curve.Linear(1f, 0f);
+
+        var burstGo = new GameObject("RubyBurst", root.Transform);
+        var burst = burstGo.AddComponent<ParticleSystem>();
+        burst.Loop = false;
+        burst.PlayOnAwake = false;
+        burst.RateOverTime = 0f;
+        burst.Bursts.Add(new ParticleBurst(0f, 16));
+        burst.StartLifetime = new ValueRange(0.3f, 0.5f);
+        burst.StartSpeed = new ValueRange(2f, 4f);
+        burst.StartSize = new ValueRange(0.08f, 0.14f);
+        burst.StartColor = Color.Hex("#FFD34D");
+        burst.StartColorAlt = Color.White;
+        burst.SizeOverLifetime = Curve.Linear(1f, 0f);
+        burst.SimulationSpace = ParticleSpace.World;
+
+        var ruby = root.AddComponent<Ruby>();
+        ruby.particleOnDestroy = burst;
     }
 
     /// <summary>A cut gem: an eight-sided crown over a deeper point.</summary>

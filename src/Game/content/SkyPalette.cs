@@ -24,9 +24,10 @@ public static class SkyPalette
         yield return (BackgroundGradient.Type.LIGHT_BLUE, Sky("#F0FAFF", "#D8F0FF", "#B9E0FF", "#A2D2FF"));
         yield return (BackgroundGradient.Type.GEM_RUSH_PURPLE, Sky("#F1D9FF", "#D2A8FF", "#A87BF2", "#7E55DB"));
         yield return (BackgroundGradient.Type.POWER_MODE, Sky("#FFF0A8", "#FFB36B", "#FF7A8E", "#D45CFF"));
-        yield return (BackgroundGradient.Type.LIGHT_MODE_1, Sky("#FFF8FC", "#FFEAF5", "#EEE5FF", "#DDEBFF"));
-        yield return (BackgroundGradient.Type.LIGHT_MODE_2, Sky("#FFFDF5", "#FFF1E6", "#FBE9FF", "#E8F1FF"));
-        yield return (BackgroundGradient.Type.LIGHT_MODE_3, Sky("#FFFFFF", "#FFF6FB", "#F5F0FF", "#EAF4FF"));
+        // Light, airy skies for a chain of fits: paler than any level's own, yet never white, so the white track still stands out.
+        yield return (BackgroundGradient.Type.LIGHT_MODE_1, Sky("#FFF4F9", "#FFE0EF", "#E6DDFF", "#C9E0FF"));
+        yield return (BackgroundGradient.Type.LIGHT_MODE_2, Sky("#FFFBEF", "#FFE7D6", "#F6DDFF", "#CFE2FF"));
+        yield return (BackgroundGradient.Type.LIGHT_MODE_3, Sky("#FFF1F8", "#FFDDEE", "#E2D8FF", "#BFDCFF"));
     }
 
     private static Gradient Sky(params string[] hex)

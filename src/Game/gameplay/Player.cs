@@ -54,6 +54,8 @@ public sealed partial class Player : MovingObject
         if (template is not null)
         {
             var model = GameObject.Instantiate(template, Transform);
+            // The body's own layer: gems and tokens know it by it, and loose debris never touches it.
+            model.SetLayerRecursively(Layers.Player);
             _character = model.GetComponent<CharacterScaler>() ?? model.GetComponentInChildren<CharacterScaler>(true);
         }
         _controlType = Config.tap_control_enabled == 1 ? ControlType.Tap : ControlType.Drag;
