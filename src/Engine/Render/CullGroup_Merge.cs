@@ -7,7 +7,9 @@ namespace WobbleDash.Engine.Render;
 /// instanced) every box costs its 24 vertices, though most of its sides press against a neighbour
 /// and can never be seen. Here the boxes of one material that have not moved for a while become a
 /// single mesh without those hidden sides. A box that moves (a burst), takes its own material or
-/// overrides leaves the merge, which is rebuilt around the hole at once.
+/// overrides leaves the merge, which is rebuilt around the hole at once. A box mirrored within the
+/// piece is baked with its sides turned the right way out, so it merges like any other; a mirrored
+/// piece as a whole is drawn with the cull side swapped, like any mirrored renderer.
 /// </summary>
 public sealed partial class CullGroup
 {
@@ -58,7 +60,8 @@ public sealed partial class CullGroup
         return frame - r.LastMovedFrame >= StillFrames;
     }
 
-    private readonly record struct Box(Renderer R, Mesh Mesh, Matrix4x4 Local, Vector3 Center, Vector3 Half);
+    /// <param name="Sign">Each axis of the box's placement in the piece, +1 or -1 where it is mirrored.</param>
+    private readonly record struct Box(Renderer R, Mesh Mesh, Matrix4x4 Local, Vector3 Center, Vector3 Half, Vector3 Sign);
 
     private void Rebuild(int frame)
     {
@@ -78,8 +81,10 @@ public sealed partial class CullGroup
             // Only boxes square to the piece: their sides line up with their neighbours'.
             if (!AxisAligned(local)) continue;
             var mesh = ((MeshRenderer)r).Mesh!;
-            var half = mesh.Bounds.Extents * new Vector3(local.M11, local.M22, local.M33);
-            boxes.Add(new Box(r, mesh, local, Vector3.Transform(mesh.Bounds.Center, local), half));
+            var diagonal = new Vector3(local.M11, local.M22, local.M33);
+            var sign = new Vector3(MathF.Sign(diagonal.X), MathF.Sign(diagonal.Y), MathF.Sign(diagonal.Z));
+            var half = mesh.Bounds.Extents * Vector3.Abs(diagonal);
+            boxes.Add(new Box(r, mesh, local, Vector3.Transform(mesh.Bounds.Center, local), half, sign));
         }
         // A lone box merges too: drawing it alone costs the same, and it keeps the merge settled.
         var parts = new Dictionary<(Mesh, Material), (MeshBuilderLite builder, int count)>();
@@ -99,10 +104,14 @@ public sealed partial class CullGroup
             Merged.Add(new MergedPart { Source = source, Material = material, Mesh = builder.ToMesh("merged " + material.Name), Boxes = count });
     }
 
-    private static bool AxisAligned(in Matrix4x4 m) =>
-        m.M11 > 0 && m.M22 > 0 && m.M33 > 0 &&
-        MathF.Abs(m.M12) + MathF.Abs(m.M13) + MathF.Abs(m.M21) + MathF.Abs(m.M23) + MathF.Abs(m.M31) + MathF.Abs(m.M32) <
-        1e-4f * (m.M11 + m.M22 + m.M33);
+    /// <summary>Scaled along the piece's axes only, mirrored or not.</summary>
+    private static bool AxisAligned(in Matrix4x4 m)
+    {
+        float diagonal = MathF.Abs(m.M11) + MathF.Abs(m.M22) + MathF.Abs(m.M33);
+        return m.M11 != 0 && m.M22 != 0 && m.M33 != 0 &&
+               MathF.Abs(m.M12) + MathF.Abs(m.M13) + MathF.Abs(m.M21) + MathF.Abs(m.M23) + MathF.Abs(m.M31) + MathF.Abs(m.M32) <
+               1e-4f * diagonal;
+    }
 
     /// <summary>Adds the sides of <paramref name="b"/> that no neighbour of the same size covers.</summary>
     private static void AppendVisibleSides(in Box b, List<Box> all, MeshBuilderLite into)
@@ -112,18 +121,29 @@ public sealed partial class CullGroup
         var normals = mesh.Normals;
         var uv = mesh.UV;
         var tris = mesh.Triangles;
+        // A mirrored placement turns each triangle's winding round; writing every triangle's last
+        // two corners the other way about turns it back, so the merged mesh keeps one winding.
+        bool mirrored = b.Sign.X * b.Sign.Y * b.Sign.Z < 0;
         // A box mesh is six faces of four vertices and two triangles, in order.
         for (int f = 0; f < 6; f++)
         {
-            var n = normals[f * 4];
+            // The piece-space side: a mirrored axis sends a box's +x side to the piece's -x. The
+            // box-local position is mirrored the same way, as the rounded edges are drawn from it
+            // with the piece's axes.
+            var n = normals[f * 4] * b.Sign;
             if (Covered(b, n, all)) continue;
             int start = into.Count;
             for (int k = 0; k < 4; k++)
             {
                 int v = f * 4 + k;
-                into.Add(Vector3.Transform(verts[v], b.Local), n, uv[v], new Vector4(verts[v], 0f));
+                into.Add(Vector3.Transform(verts[v], b.Local), n, uv[v], new Vector4(verts[v] * b.Sign, 0f));
             }
-            for (int t = f * 6; t < f * 6 + 6; t++) into.Index(start + tris[t] - f * 4);
+            for (int t = f * 6; t < f * 6 + 6; t += 3)
+            {
+                into.Index(start + tris[t] - f * 4);
+                into.Index(start + tris[mirrored ? t + 2 : t + 1] - f * 4);
+                into.Index(start + tris[mirrored ? t + 1 : t + 2] - f * 4);
+            }
         }
     }
 

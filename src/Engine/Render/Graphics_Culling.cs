@@ -2,13 +2,19 @@ using System.Numerics;
 
 namespace WobbleDash.Engine.Render;
 
-/// <summary>One mesh with one material, drawn for every renderer in it with a single (instanced) call.</summary>
+/// <summary>
+/// One mesh with one material, drawn for every renderer in it with a single (instanced) call. Its
+/// renderers are all mirrored or all not: one cull side serves the whole batch.
+/// </summary>
 internal sealed class Batch
 {
     public required Mesh Mesh;
     public required Material Material;
     public readonly List<Renderer> Items = [];
     public bool Instanceable;
+
+    /// <summary>The renderers' matrices reflect space, so the cull side is turned round for them.</summary>
+    public bool Mirrored;
 
     /// <summary>A piece's merged boxes: <see cref="Mesh"/> is in the piece's space, drawn once at <see cref="Model"/>.</summary>
     public CullGroup.MergedPart? Merged;
@@ -32,7 +38,7 @@ internal sealed class DrawList
 
 public static partial class Graphics
 {
-    private static readonly Dictionary<(Mesh, Material), Batch> SharedBatches = [];
+    private static readonly Dictionary<(Mesh, Material, bool mirrored), Batch> SharedBatches = [];
     private static readonly List<Batch> SingleBatchPool = [];
     private static int _singleBatchesUsed;
     private static int _cullStamp;
@@ -48,6 +54,8 @@ public static partial class Graphics
     /// Culls and sorts what <paramref name="camera"/> sees: groups (pieces) first, then each renderer of a
     /// visible group or outside any group. Renderers sharing mesh and material without overrides share
     /// a batch; a renderer that got its own material (a bursting cube) or overrides draws apart.
+    /// Mirrored renderers (a negative scale on one axis) batch apart from plain ones of the same mesh
+    /// and material, since their triangles wind the other way round.
     /// </summary>
     internal static DrawList BuildDrawList(Camera camera, Transform? only, DrawList list)
     {
@@ -120,10 +128,11 @@ public static partial class Graphics
             Batch batch;
             if (shareable)
             {
-                if (!SharedBatches.TryGetValue((mesh, material), out batch!))
+                var key = (mesh, material, r.Mirrored);
+                if (!SharedBatches.TryGetValue(key, out batch!))
                 {
-                    batch = new Batch { Mesh = mesh, Material = material, Instanceable = true };
-                    SharedBatches[(mesh, material)] = batch;
+                    batch = new Batch { Mesh = mesh, Material = material, Instanceable = true, Mirrored = r.Mirrored };
+                    SharedBatches[key] = batch;
                 }
                 if (batch.Items.Count == 0) list.Opaque.Add(batch);
             }
@@ -135,6 +144,7 @@ public static partial class Graphics
                 batch.Material = material;
                 batch.Items.Clear();
                 batch.Instanceable = false;
+                batch.Mirrored = r.Mirrored;
                 batch.Merged = null;
                 list.Opaque.Add(batch);
             }
@@ -160,6 +170,8 @@ public static partial class Graphics
     private static void AddMerged(CullGroup g, int frame, DrawList list)
     {
         g.UpdateMerge(frame);
+        var model = g.Transform.LocalToWorld;
+        bool mirrored = Renderer.IsMirrored(model);
         foreach (var part in g.Merged)
         {
             if (_singleBatchesUsed == SingleBatchPool.Count) SingleBatchPool.Add(new Batch { Mesh = part.Mesh, Material = part.Material });
@@ -169,7 +181,8 @@ public static partial class Graphics
             batch.Items.Clear();
             batch.Instanceable = false;
             batch.Merged = part;
-            batch.Model = g.Transform.LocalToWorld;
+            batch.Model = model;
+            batch.Mirrored = mirrored;
             list.Opaque.Add(batch);
             list.Merged += part.Boxes;
         }
@@ -179,7 +192,7 @@ public static partial class Graphics
     private static void TrimBatches()
     {
         if (SharedBatches.Count < 256) return;
-        List<(Mesh, Material)>? dead = null;
+        List<(Mesh, Material, bool)>? dead = null;
         foreach (var (k, b) in SharedBatches)
             if (b.Items.Count == 0) (dead ??= []).Add(k);
         if (dead is null) return;

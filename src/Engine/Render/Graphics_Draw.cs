@@ -187,11 +187,15 @@ public static partial class Graphics
         SetVec3(s, "u_meshHalf", mesh.Bounds.Extents);
     }
 
-    private static void SetCull(CullKind cull)
+    /// <param name="mirrored">The model matrix reflects space (negative determinant): it turns every
+    /// triangle's winding round on screen, so the outside of such a mesh shows the winding of an
+    /// inside, and the side culled is swapped once more.</param>
+    private static void SetCull(CullKind cull, bool mirrored = false)
     {
         // Front faces wind clockwise seen from outside in the left-handed world, and the z flip into
         // OpenGL's eye space keeps them clockwise on screen, which OpenGL calls back faces. So the
         // sides are swapped here: our back is OpenGL's front.
+        if (mirrored) cull = cull switch { CullKind.Back => CullKind.Front, CullKind.Front => CullKind.Back, _ => cull };
         switch (cull)
         {
             case CullKind.Off:
@@ -247,7 +251,7 @@ public static partial class Graphics
             var mm = Upload(merged.Mesh);
             if (ms is null || mm is null) return;
             SetPassValues(ms);
-            SetCull(material.Shader.Cull);
+            SetCull(material.Shader.Cull, batch.Mirrored);
             Rlgl.EnableDepthMask();
             SetMaterialValues(ms, material, null, merged.Source);
             Raylib.DrawMesh(mm.Native, ms.Material, Matrix4x4.Transpose(batch.Model));
@@ -260,7 +264,7 @@ public static partial class Graphics
         var gm = Upload(batch.Mesh);
         if (s is null || gm is null) return;
         SetPassValues(s);
-        SetCull(material.Shader.Cull);
+        SetCull(material.Shader.Cull, batch.Mirrored);
         if (material.Shader.DepthWrite) Rlgl.EnableDepthMask(); else Rlgl.DisableDepthMask();
         int count = batch.Items.Count;
         Stats.Vertices += (long)batch.Mesh.VertexCount * count;
@@ -298,11 +302,11 @@ public static partial class Graphics
         var model = Matrix4x4.Transpose(r.CachedModel);
         if (shader.TwoSidedTranslucent)
         {
-            SetCull(CullKind.Front);
+            SetCull(CullKind.Front, r.Mirrored);
             Raylib.DrawMesh(gm.Native, s.Material, model);
             Stats.DrawCalls++;
         }
-        SetCull(shader.Cull);
+        SetCull(shader.Cull, r.Mirrored);
         Raylib.DrawMesh(gm.Native, s.Material, model);
         Stats.DrawCalls++;
         Stats.Vertices += mesh.VertexCount * (shader.TwoSidedTranslucent ? 2 : 1);

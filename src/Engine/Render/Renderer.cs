@@ -20,6 +20,9 @@ public abstract class Renderer : Behaviour
     private Mesh? _cachedMesh;
     internal Matrix4x4 CachedModel;
     internal Bounds CachedBounds;
+
+    /// <summary>The cached matrix turns the mesh inside out (a negative scale on one axis), so its triangles wind the other way round.</summary>
+    internal bool Mirrored;
     internal int LastMovedFrame = int.MinValue / 2;
     internal bool InMerge;
     internal Material? MergedMaterial;
@@ -98,9 +101,15 @@ public abstract class Renderer : Behaviour
         _cachedMesh = mesh;
         _cachedMeshVersion = mv;
         CachedModel = Transform.LocalToWorld;
+        Mirrored = IsMirrored(CachedModel);
         CachedBounds = mesh is null ? new Bounds(CachedModel.Translation, Vector3.Zero) : mesh.Bounds.Transformed(CachedModel);
         return true;
     }
+
+    /// <summary>Whether <paramref name="m"/> reflects space: the sign of the determinant of its 3 × 3 part.</summary>
+    internal static bool IsMirrored(in Matrix4x4 m) =>
+        m.M11 * (m.M22 * m.M33 - m.M23 * m.M32) - m.M12 * (m.M21 * m.M33 - m.M23 * m.M31) +
+        m.M13 * (m.M21 * m.M32 - m.M22 * m.M31) < 0f;
 
     /// <summary>Called just before drawing, with the device ready (blend shapes settle their vertices here).</summary>
     internal virtual void PrepareForDraw() { }

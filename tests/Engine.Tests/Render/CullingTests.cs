@@ -250,4 +250,108 @@ public class CullingTests
         GameObject.DestroyImmediate(go);
         Assert.Equal(before, Graphics.RendererCount);
     }
+
+    [Fact]
+    public void Mirrored_renderers_batch_apart_from_plain_ones_of_the_same_mesh_and_material()
+    {
+        TestRuntime.Reset();
+        var cam = CameraAt(new Vector3(0, 3, -6), new Vector3(0, 1, 4));
+        var box = MeshBuilder.Box(Vector3.One);
+        var mat = new Material(Shader.Lit);
+        var renderers = new List<Renderer>();
+        // Mirrored on one axis, on all three, on two (which is a turn, not a mirror), and plain.
+        Vector3[] scales = [new(-1, 1, 1), new(1, 1, -1), new(-1, -1, -1), new(-1, -1, 1), Vector3.One, Vector3.One];
+        for (int i = 0; i < scales.Length; i++)
+        {
+            var r = new GameObject("cube").AddComponent(new MeshRenderer(box, mat));
+            r.Transform.Position = new Vector3(i - 2.5f, 0, 6);
+            r.Transform.LocalScale = scales[i] * 0.4f;
+            renderers.Add(r);
+        }
+        var list = Build(cam);
+        Assert.Equal(2, list.Opaque.Count);
+        var mirrored = list.Opaque.Single(b => b.Mirrored);
+        var plain = list.Opaque.Single(b => !b.Mirrored);
+        Assert.Equal(renderers.Take(3), mirrored.Items.OrderBy(renderers.IndexOf));
+        Assert.Equal(renderers.Skip(3), plain.Items.OrderBy(renderers.IndexOf));
+
+        // A mirrored parent mirrors its children, and turning it back puts them back in the plain batch.
+        var parent = new GameObject("parent");
+        parent.Transform.LocalScale = new Vector3(-1, 1, 1);
+        renderers[4].Transform.SetParent(parent.Transform, worldPositionStays: false);
+        renderers[4].Transform.LocalPosition = new Vector3(-1.5f, 0, 6);
+        Assert.Contains(renderers[4], Build(cam).Opaque.Single(b => b.Mirrored).Items);
+        parent.Transform.LocalScale = Vector3.One;
+        Assert.Contains(renderers[4], Build(cam).Opaque.Single(b => !b.Mirrored).Items);
+    }
+
+    [Fact]
+    public void A_mirrored_piece_draws_its_merge_mirrored_and_a_box_mirrored_inside_a_piece_merges_right_way_out()
+    {
+        TestRuntime.Reset();
+        var cam = CameraAt(new Vector3(0, 3, -6), new Vector3(0, 1, 4));
+        var box = MeshBuilder.Box(Vector3.One);
+        var mat = new Material(Shader.Lit);
+        GameObject Piece(float z, Vector3 pieceScale, Vector3 middleScale)
+        {
+            var piece = new GameObject("piece");
+            piece.AddComponent<CullGroup>();
+            piece.Transform.Position = new Vector3(0, 0, z);
+            piece.Transform.LocalScale = pieceScale;
+            for (int i = 0; i < 3; i++)
+            {
+                var c = new GameObject("cube", piece.Transform);
+                c.AddComponent(new MeshRenderer(box, mat));
+                c.Transform.LocalPosition = new Vector3((i - 1) * 0.5f, 0, 0);
+                c.Transform.LocalScale = i == 1 ? middleScale : new Vector3(0.49f);
+            }
+            return piece;
+        }
+        var plain = Piece(5, Vector3.One, new Vector3(0.49f));
+        var flipped = Piece(8, new Vector3(-1, 1, 1), new Vector3(0.49f));
+        var inner = Piece(11, Vector3.One, new Vector3(-0.49f, 0.49f, 0.49f));
+
+        var list = Build(cam);
+        Assert.Equal(9, list.Merged);
+        var parts = list.Opaque.ToDictionary(b => b.Model.Translation.Z);
+        Assert.False(parts[5].Mirrored);
+        Assert.True(parts[8].Mirrored);
+        Assert.False(parts[11].Mirrored);
+
+        // The box mirrored inside its piece is baked as its plain twin: the same visible sides, each
+        // wound the same way about a normal that points out of the box.
+        var expected = Sides(parts[5].Merged!.Mesh);
+        Assert.Equal(14 * 4, parts[11].Merged!.Mesh.VertexCount);
+        Assert.Equal(expected, Sides(parts[11].Merged!.Mesh));
+        Assert.NotNull(plain);
+        Assert.NotNull(flipped);
+        Assert.NotNull(inner);
+    }
+
+    /// <summary>Each side of a merged row as (centre, normal, winding of its two triangles about the normal), rounded and sorted.</summary>
+    private static List<(Vector3 centre, Vector3 normal, int winding)> Sides(Mesh m)
+    {
+        var sides = new List<(Vector3, Vector3, int)>();
+        static Vector3 Round(Vector3 v) => new(MathF.Round(v.X, 3) + 0f, MathF.Round(v.Y, 3) + 0f, MathF.Round(v.Z, 3) + 0f);
+        // Merged sides are four corners and two triangles each, in order.
+        for (int f = 0; f < m.VertexCount / 4; f++)
+        {
+            var centre = (m.Vertices[4 * f] + m.Vertices[4 * f + 1] + m.Vertices[4 * f + 2] + m.Vertices[4 * f + 3]) / 4f;
+            var n = m.Normals[4 * f];
+            // Outward: the normal leads away from the middle of the box the side belongs to.
+            var boxMiddle = new Vector3(MathF.Round(centre.X * 2f) / 2f, 0, 0);
+            Assert.True(Vector3.Dot(n, centre - boxMiddle) > 0, $"side at {centre} faces {n}, into its box");
+            int winding = 0;
+            for (int t = 6 * f; t < 6 * f + 6; t += 3)
+            {
+                var a = m.Vertices[m.Triangles[t]];
+                var b = m.Vertices[m.Triangles[t + 1]];
+                var c = m.Vertices[m.Triangles[t + 2]];
+                winding += MathF.Sign(Vector3.Dot(Vector3.Cross(b - a, c - a), n));
+            }
+            sides.Add((Round(centre), Round(n), winding));
+        }
+        sides.Sort((x, y) => (x.Item1.X, x.Item1.Y, x.Item1.Z, x.Item2.X, x.Item2.Y, x.Item2.Z).CompareTo((y.Item1.X, y.Item1.Y, y.Item1.Z, y.Item2.X, y.Item2.Y, y.Item2.Z)));
+        return sides;
+    }
 }

@@ -184,6 +184,93 @@ public class DrawingTests
         Assert.True(wideWidth > tallWidth * 2, $"tall {tallWidth} px, wide {wideWidth} px");
     }
 
+    /// <summary>Builds one scene of a mirror test: plain, or with some of its boxes mirrored.</summary>
+    private delegate void MirrorScene(bool mirrored, Mesh box, Material material);
+
+    private static readonly Vector3 Mirror = new(-1, 1, 1);
+
+    private static readonly (string name, MirrorScene build, Func<RenderStats, int> path)[] MirrorCases =
+    [
+        ("single", (mirrored, box, mat) =>
+        {
+            var r = new GameObject("cube").AddComponent(new MeshRenderer(box, mat));
+            r.Transform.LocalEulerAngles = new Vector3(0, 25, 0);
+            r.Transform.LocalScale = mirrored ? Mirror : Vector3.One;
+        }, s => s.DrawCalls),
+        ("instanced", (mirrored, box, mat) =>
+        {
+            // Two of four mirrored: each batch must be of one kind or half the row turns inside out.
+            for (int i = 0; i < 4; i++)
+            {
+                var r = new GameObject("cube").AddComponent(new MeshRenderer(box, mat));
+                r.Transform.Position = new Vector3((i - 1.5f) * 0.6f, 0, 0);
+                r.Transform.LocalScale = (mirrored && i % 2 == 0 ? Mirror : Vector3.One) * 0.5f;
+            }
+        }, s => s.InstancedBatches),
+        ("mirrored piece", (mirrored, box, mat) => MergedRow(mirrored ? Mirror : Vector3.One, Vector3.One, box, mat), s => s.Merged),
+        ("box mirrored in a piece", (mirrored, box, mat) => MergedRow(Vector3.One, mirrored ? Mirror : Vector3.One, box, mat), s => s.Merged),
+    ];
+
+    /// <summary>A still row of three boxes in a piece (merged into one mesh), symmetric about its middle.</summary>
+    private static void MergedRow(Vector3 pieceScale, Vector3 middleScale, Mesh box, Material mat)
+    {
+        var piece = new GameObject("piece");
+        piece.AddComponent<CullGroup>();
+        piece.Transform.LocalScale = pieceScale;
+        piece.Transform.LocalEulerAngles = new Vector3(0, 20, 0);
+        for (int i = 0; i < 3; i++)
+        {
+            var c = new GameObject("cube", piece.Transform);
+            c.AddComponent(new MeshRenderer(box, mat));
+            c.Transform.LocalPosition = new Vector3((i - 1) * 0.5f, 0, 0);
+            c.Transform.LocalScale = (i == 1 ? middleScale : Vector3.One) * 0.49f;
+        }
+    }
+
+    [DisplayFact]
+    public void Mirrored_boxes_draw_the_same_lit_picture_as_their_plain_twins_on_every_path()
+    {
+        var results = RenderWindow.Run(() =>
+        {
+            var found = new List<(string name, int lit, int differences, int plainPath, int mirroredPath)>();
+            foreach (var (name, build, path) in MirrorCases)
+            {
+                var shots = new Texture[2];
+                var paths = new int[2];
+                for (int k = 0; k < 2; k++)
+                {
+                    TestRuntime.Reset();
+                    var mat = new Material(Shader.Lit, Color.Hex("#C7A6F2"));
+                    mat.SetFloat("_Bevel", 0.2f);
+                    build(k == 1, MeshBuilder.Box(Vector3.One), mat);
+                    var cam = LookingAt(Vector3.Zero, 3f);
+                    // From above and to one side, so three sides of each box show, each lit differently.
+                    cam.Transform.Position = new Vector3(1.2f, 1.6f, -2.6f);
+                    cam.Transform.LookAt(Vector3.Zero);
+                    cam.FogStart = cam.FogEnd = 1000;
+                    int before = path(Graphics.Stats);
+                    shots[k] = Snap(cam, 160, 160);
+                    paths[k] = path(Graphics.Stats) - before;
+                    shots[k].SavePng(Path.Combine(OutDir, $"mirror-{name.Replace(' ', '-')}-{(k == 1 ? "mirrored" : "plain")}.png"));
+                }
+                int lit = 0;
+                for (int i = 0; i < shots[0].Pixels.Length; i += 4) if (shots[0].Pixels[i] > 40) lit++;
+                found.Add((name, lit, Differences(shots[0], shots[1]), paths[0], paths[1]));
+            }
+            TestRuntime.Reset();
+            return found;
+        });
+        Assert.All(results, r =>
+        {
+            Assert.True(r.lit > 1000, $"{r.name}: only {r.lit} pixels lit");
+            Assert.True(r.plainPath > 0 && r.mirroredPath > 0, $"{r.name}: drawn on another path ({r.plainPath}, {r.mirroredPath})");
+            // A box drawn inside out shows its far sides: the same outline, lit quite differently.
+            Assert.True(r.differences < 40, $"{r.name}: {r.differences} channels differ from the plain twin");
+        });
+        var instanced = results.Single(r => r.name == "instanced");
+        Assert.Equal((1, 2), (instanced.plainPath, instanced.mirroredPath));
+    }
+
     private static int LitColumns(Texture t)
     {
         int n = 0;
