@@ -7,10 +7,8 @@ namespace WobbleDash.Engine.Tweening;
 /// speed: the curve is sampled <see cref="Resolution"/> times per segment into a length table, and the eased
 /// progress is a fraction of that length. Optionally the object faces a point a little further along.
 /// </summary>
-internal sealed class PathTween : TweenCore
+internal sealed class PathTween : PlacementTween
 {
-    internal Transform? Transform;
-    internal bool Local;
     internal PathType Type;
     internal int Resolution = 10;
     internal float LookAhead = float.NaN;
@@ -22,20 +20,10 @@ internal sealed class PathTween : TweenCore
     private int _segments;
     private float _totalLength;
 
-    private Vector3 Current
-    {
-        get => Local ? Transform!.LocalPosition : Transform!.Position;
-        set
-        {
-            if (Local) Transform!.LocalPosition = value;
-            else Transform!.Position = value;
-        }
-    }
-
     protected override void Capture()
     {
         _points.Clear();
-        var start = Current;
+        var start = CurrentPosition;
         _points.Add(start);
         foreach (var w in Waypoints) _points.Add(Relative ? start + w : w);
 
@@ -63,7 +51,7 @@ internal sealed class PathTween : TweenCore
         if (_segments <= 0) return;
         float e = EaseAt(loopTime);
         var position = At(e);
-        Current = position;
+        CurrentPosition = position;
 
         if (!float.IsNaN(LookAhead))
         {
@@ -135,8 +123,6 @@ internal sealed class PathTween : TweenCore
     internal override void Clear()
     {
         base.Clear();
-        Transform = null;
-        Local = false;
         Type = PathType.CatmullRom;
         Resolution = 10;
         LookAhead = float.NaN;

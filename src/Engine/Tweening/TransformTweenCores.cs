@@ -47,10 +47,8 @@ internal sealed class TransformTween : ValueTween<Vector3, Vector3Math>
 }
 
 /// <summary>A world or local rotation, along the shortest arc, through Euler angles, or about the object's own axes.</summary>
-internal sealed class RotationTween : TweenCore
+internal sealed class RotationTween : PlacementTween
 {
-    internal Transform? Transform;
-    internal bool Local;
     internal RotationMode Mode;
     internal Vector3 EndEuler;
     internal Quaternion EndRotation;
@@ -59,19 +57,9 @@ internal sealed class RotationTween : TweenCore
     private Quaternion _start, _end;
     private Vector3 _startEuler, _endEuler;
 
-    private Quaternion Current
-    {
-        get => Local ? Transform!.LocalRotation : Transform!.Rotation;
-        set
-        {
-            if (Local) Transform!.LocalRotation = value;
-            else Transform!.Rotation = value;
-        }
-    }
-
     protected override void Capture()
     {
-        _start = Current;
+        _start = CurrentRotation;
         _startEuler = Mathx.ToEuler(_start);
         switch (Mode)
         {
@@ -99,11 +87,11 @@ internal sealed class RotationTween : TweenCore
             case RotationMode.FullTurns:
             {
                 var change = _endEuler - _startEuler;
-                Current = Mathx.Euler(_startEuler + change * (k + e));
+                CurrentRotation = Mathx.Euler(_startEuler + change * (k + e));
                 break;
             }
             case RotationMode.AroundLocalAxes:
-                Current = Quaternion.Normalize(_start * Mathx.Euler(_endEuler * (k + e)));
+                CurrentRotation = Quaternion.Normalize(_start * Mathx.Euler(_endEuler * (k + e)));
                 break;
             default:
             {
@@ -115,7 +103,7 @@ internal sealed class RotationTween : TweenCore
                     from = QuaternionMath.Add(_start, step);
                     to = QuaternionMath.Add(_end, step);
                 }
-                Current = e == 1f ? to : e == 0f ? from : QuaternionMath.Lerp(from, to, e);
+                CurrentRotation = e == 1f ? to : e == 0f ? from : QuaternionMath.Lerp(from, to, e);
                 break;
             }
         }
@@ -126,8 +114,6 @@ internal sealed class RotationTween : TweenCore
     internal override void Clear()
     {
         base.Clear();
-        Transform = null;
-        Local = false;
         Mode = RotationMode.Shortest;
         EndEuler = default;
         EndRotation = Quaternion.Identity;
@@ -136,29 +122,17 @@ internal sealed class RotationTween : TweenCore
 }
 
 /// <summary>A hop from the start to an end, with the given number of parabolic jumps of the given height on top.</summary>
-internal sealed class JumpTween : TweenCore
+internal sealed class JumpTween : PlacementTween
 {
-    internal Transform? Transform;
-    internal bool Local;
     internal Vector3 EndValue;
     internal float Height;
     internal int Jumps = 1;
 
     private Vector3 _start, _end;
 
-    private Vector3 Current
-    {
-        get => Local ? Transform!.LocalPosition : Transform!.Position;
-        set
-        {
-            if (Local) Transform!.LocalPosition = value;
-            else Transform!.Position = value;
-        }
-    }
-
     protected override void Capture()
     {
-        _start = Current;
+        _start = CurrentPosition;
         _end = Relative ? _start + EndValue : EndValue;
     }
 
@@ -168,14 +142,14 @@ internal sealed class JumpTween : TweenCore
         var shift = LoopType == LoopType.Incremental ? (_end - _start) * loop : Vector3.Zero;
         if (e == 1f)
         {
-            Current = _end + shift;
+            CurrentPosition = _end + shift;
             return;
         }
         var p = Vector3.Lerp(_start, _end, e) + shift;
         float along = e * Jumps;
         float f = along - MathF.Floor(along);
         p.Y += Height * 4f * f * (1f - f);
-        Current = p;
+        CurrentPosition = p;
     }
 
     internal override void ReturnToPool() => Pool<JumpTween>.Return(this);
@@ -183,8 +157,6 @@ internal sealed class JumpTween : TweenCore
     internal override void Clear()
     {
         base.Clear();
-        Transform = null;
-        Local = false;
         EndValue = default;
         Height = 0;
         Jumps = 1;
