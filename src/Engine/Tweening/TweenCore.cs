@@ -73,19 +73,22 @@ internal abstract class TweenCore
         _targetObject = target as GameObject;
     }
 
+    internal void SetId(int id)
+    {
+        IntId = id;
+        HasIntId = true;
+        Id = null;
+    }
+
     internal void SetId(object? id)
     {
         if (id is int i)
         {
-            IntId = i;
-            HasIntId = true;
-            Id = null;
+            SetId(i);
+            return;
         }
-        else
-        {
-            HasIntId = false;
-            Id = id;
-        }
+        HasIntId = false;
+        Id = id;
     }
 
     internal bool Matches(int id) => HasIntId && IntId == id;

@@ -194,25 +194,14 @@ internal static class TweenRunner
     internal static List<TweenCore> Matching(int id, object? idOrTarget)
     {
         Scratch.Clear();
-        Collect(Scratch, id, idOrTarget);
-        return Scratch;
-    }
-
-    internal static void Collect(List<TweenCore> into, int id, object? idOrTarget)
-    {
         foreach (var list in Lists)
             for (int i = 0; i < list.Count; i++)
             {
                 var e = list.Items[i];
-                if (!IsHome(e) || !e.Core.Alive) continue;
-                var c = e.Core;
-                bool hit = idOrTarget is null ? (id == AnyId || c.Matches(id)) : c.Matches(idOrTarget);
-                if (hit) into.Add(c);
+                if (IsHome(e) && e.Core.Alive && Hits(e.Core, id, idOrTarget)) Scratch.Add(e.Core);
             }
+        return Scratch;
     }
-
-    /// <summary>Matches every tween in <see cref="Collect"/>.</summary>
-    internal const int AnyId = int.MinValue;
 
     internal static bool Any(int id, object? idOrTarget)
     {
@@ -220,11 +209,17 @@ internal static class TweenRunner
             for (int i = 0; i < list.Count; i++)
             {
                 var e = list.Items[i];
-                if (!IsHome(e) || !e.Core.Alive) continue;
-                if (idOrTarget is null ? (id == AnyId || e.Core.Matches(id)) : e.Core.Matches(idOrTarget)) return true;
+                if (IsHome(e) && e.Core.Alive && Hits(e.Core, id, idOrTarget)) return true;
             }
         return false;
     }
+
+    /// <summary>Matches every tween in <see cref="Matching"/> and <see cref="Any"/>.</summary>
+    internal const int AnyId = int.MinValue;
+
+    /// <summary>An object id or target when one is given, else the int id (or every tween for <see cref="AnyId"/>).</summary>
+    private static bool Hits(TweenCore core, int id, object? idOrTarget) =>
+        idOrTarget is null ? id == AnyId || core.Matches(id) : core.Matches(idOrTarget);
 
     /// <summary>Every tween gone, silently (a fresh runtime). Pools are kept.</summary>
     internal static void Reset()

@@ -61,12 +61,7 @@ public static class TweenSettings
 
     public static T SetId<T>(this T handle, int id) where T : struct, ITweenHandle
     {
-        if (handle.AsTween.Core is { } c)
-        {
-            c.IntId = id;
-            c.HasIntId = true;
-            c.Id = null;
-        }
+        handle.AsTween.Core?.SetId(id);
         return handle;
     }
 
