@@ -63,10 +63,7 @@ internal sealed class SequenceCore : TweenCore
     {
         for (int i = Children.Count - 1; i >= 0; i--) Children[i].Rewind(recapture);
         _time = 0;
-        Position = 0;
-        Loop = 0;
-        Completed = false;
-        if (recapture) Started = false;
+        ResetPlayback(recapture);
     }
 
     protected override void Render(int loop, double loopTime)
@@ -111,13 +108,7 @@ internal sealed class SequenceCore : TweenCore
     internal override void Clear()
     {
         base.Clear();
-        foreach (var child in Children)
-        {
-            if (child.InPool) continue;
-            child.InPool = true;
-            child.Clear();
-            child.ReturnToPool();
-        }
+        foreach (var child in Children) TweenRunner.Recycle(child);
         Children.Clear();
         Starts.Clear();
         LastStart = 0;

@@ -114,6 +114,11 @@ internal abstract class TweenCore
     internal virtual void Rewind(bool recapture)
     {
         if (Started && !recapture) Render(0, 0);
+        ResetPlayback(recapture);
+    }
+
+    protected void ResetPlayback(bool recapture)
+    {
         Position = 0;
         Loop = 0;
         Completed = false;

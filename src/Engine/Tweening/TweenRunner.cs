@@ -129,7 +129,8 @@ internal static class TweenRunner
         list.Count = kept;
     }
 
-    private static void Recycle(TweenCore core)
+    /// <summary>Clears a dead core and returns it to its pool, once, however many lists or sequences held it.</summary>
+    internal static void Recycle(TweenCore core)
     {
         if (core.InPool) return;
         core.InPool = true;
