@@ -190,7 +190,7 @@ internal sealed partial class PhysicsSystem : IFrameSystem
         rb.Body.BeginCollide -= _onBeginCollide;
         _world.Remove(rb.Body);
         rb.Body = null;
-        SwapRemove(_bodies, rb.Index, static (b, i) => b.Index = i);
+        WorldBookkeeping.SwapRemove(_bodies, rb.Index, static (b, i) => b.Index = i);
         rb.Index = -1;
     }
 
@@ -331,7 +331,7 @@ internal sealed partial class PhysicsSystem : IFrameSystem
             if (c.StaticBody == _track) _track.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
             else _world.Remove(c.StaticBody);
             c.StaticBody = null;
-            SwapRemove(_statics, c.StaticIndex, static (s, i) => s.StaticIndex = i);
+            WorldBookkeeping.SwapRemove(_statics, c.StaticIndex, static (s, i) => s.StaticIndex = i);
             c.StaticIndex = -1;
         }
         else if (c.Body?.Body is { } body)
@@ -425,17 +425,5 @@ internal sealed partial class PhysicsSystem : IFrameSystem
         sum.M11 *= scale; sum.M12 *= scale; sum.M13 *= scale;
         sum.M22 *= scale; sum.M23 *= scale; sum.M33 *= scale;
         rb.Body.SetMassInertia(sum, rb.Mass);
-    }
-
-    private static void SwapRemove<T>(List<T> list, int index, Action<T, int> setIndex)
-    {
-        if (index < 0 || index >= list.Count) return;
-        int last = list.Count - 1;
-        if (index != last)
-        {
-            list[index] = list[last];
-            setIndex(list[index], index);
-        }
-        list.RemoveAt(last);
     }
 }

@@ -104,7 +104,7 @@ internal sealed partial class PhysicsSystem
         foreach (var (a, b) in _triggerHits)
         {
             if (!a.InWorld || !b.InWorld) continue;
-            long key = PairKey(a, b);
+            long key = WorldBookkeeping.PairKey(a.Id, b.Id);
             if (_triggers.TryGetValue(key, out var pair))
             {
                 pair.Stamp = _stamp;
@@ -146,9 +146,6 @@ internal sealed partial class PhysicsSystem
             _endedCollisions.Clear();
         }
     }
-
-    private static long PairKey(Collider a, Collider b) =>
-        a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
 
     private static RigidBody BodyOf(Collider c) => c.StaticBody ?? c.Body!.Body!;
 

@@ -134,7 +134,7 @@ internal sealed class World2D
         }
         _world.Remove(rb.Body);
         rb.Body = null;
-        Swap(_bodies, rb.Index, static (b, i) => b.Index = i);
+        WorldBookkeeping.SwapRemove(_bodies, rb.Index, static (b, i) => b.Index = i);
         rb.Index = -1;
     }
 
@@ -239,7 +239,7 @@ internal sealed class World2D
         {
             _world.Remove(c.StaticBody);
             c.StaticBody = null;
-            Swap(_statics, c.StaticIndex, static (s, i) => s.StaticIndex = i);
+            WorldBookkeeping.SwapRemove(_statics, c.StaticIndex, static (s, i) => s.StaticIndex = i);
             c.StaticIndex = -1;
         }
         else if (c.Body?.Body is { } body)
@@ -447,7 +447,7 @@ internal sealed class World2D
             var fb = contact.FixtureB;
             if (!fa.IsSensor && !fb.IsSensor) continue;
             if (fa.Tag is not Collider2D a || fb.Tag is not Collider2D b || a == b) continue;
-            long key = a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
+            long key = WorldBookkeeping.PairKey(a.Id, b.Id);
             if (_pairs.TryGetValue(key, out var pair))
             {
                 if (pair.Stamp == _stamp) continue;
@@ -531,17 +531,5 @@ internal sealed class World2D
         float delta = angle - AngleOf(t);
         if (delta == 0f) return;
         t.Rotation = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(Vector3.UnitZ, delta) * t.Rotation);
-    }
-
-    private static void Swap<T>(List<T> list, int index, Action<T, int> setIndex)
-    {
-        if (index < 0 || index >= list.Count) return;
-        int last = list.Count - 1;
-        if (index != last)
-        {
-            list[index] = list[last];
-            setIndex(list[index], index);
-        }
-        list.RemoveAt(last);
     }
 }
