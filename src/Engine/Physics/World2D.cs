@@ -24,7 +24,6 @@ internal sealed class World2D
     {
         public readonly Collider2D A = a, B = b;
         public int Stamp = stamp;
-        public bool Fresh = true;
     }
 
     private World _world = null!;
@@ -452,7 +451,6 @@ internal sealed class World2D
             {
                 if (pair.Stamp == _stamp) continue;
                 pair.Stamp = _stamp;
-                pair.Fresh = false;
                 _events.Add(new TriggerEvent(TriggerKind.Stay, pair.A, pair.B));
                 continue;
             }
