@@ -189,11 +189,8 @@ internal sealed class World2D
     {
         var rb = NearestBody(c);
         if (rb is not null) Attach(c, rb);
-        else if (c.GetComponentInParent<Rigidbody2D>() is { Simulated: false })
-        {
-            // Under a body that is switched off: out of the world with it.
-        }
-        else MakeStatic(c);
+        // Under a body that is switched off it stays out of the world with that body.
+        else if (c.GetComponentInParent<Rigidbody2D>() is not { Simulated: false }) MakeStatic(c);
     }
 
     private static Rigidbody2D? NearestBody(Collider2D c)
@@ -311,68 +308,77 @@ internal sealed class World2D
         CollectTriggers();
     }
 
+    /// <summary>Before the step: teleport bodies whose transforms were moved, refit colliders that changed.</summary>
     private void SyncIn()
     {
-        foreach (var rb in _bodies)
-        {
-            var body = rb.Body!;
-            var t = rb.Transform;
-            if (t.Version != rb.SyncedVersion)
-            {
-                var p = t.Position;
-                var xy = new Vector2(p.X, p.Y);
-                float angle = AngleOf(t);
-                if (xy != rb.WrittenPosition || angle != rb.WrittenAngle) body.SetTransform(new AetherVector2(xy.X, xy.Y), angle);
-                rb.WrittenPosition = xy;
-                rb.WrittenAngle = angle;
-                rb.SyncedVersion = t.Version;
-            }
-            foreach (var c in rb.Colliders)
-            {
-                if (!c.GeometryDirty && c.Transform.Version == c.SyncedVersion) continue;
-                if (!c.GeometryDirty && c.Transform == t)
-                {
-                    // Moved with its body; only a change of scale needs new fixtures.
-                    var s = PhysicsMath.Abs(t.LossyScale);
-                    c.SyncedVersion = t.Version;
-                    if (s == c.PlacedScale) continue;
-                }
-                BuildFixtures(c, body, t);
-                rb.MassDirty = true;
-            }
-            if (rb.MassDirty)
-            {
-                rb.MassDirty = false;
-                if (body.BodyType == BodyType.Dynamic)
-                {
-                    body.ResetMassData();
-                    body.Mass = rb.Mass;
-                }
-            }
-            if (rb.GravityScale != 1f && body.BodyType == BodyType.Dynamic && body.Awake)
-            {
-                var g = _gravity * rb.GravityScale * body.Mass;
-                body.ApplyForce(new AetherVector2(g.X, g.Y));
-            }
-        }
+        foreach (var rb in _bodies) SyncBodyIn(rb);
         foreach (var c in _statics)
+            if (c.GeometryDirty || c.Transform.Version != c.SyncedVersion) RefitStatic(c);
+    }
+
+    private void SyncBodyIn(Rigidbody2D rb)
+    {
+        var body = rb.Body!;
+        var t = rb.Transform;
+        if (t.Version != rb.SyncedVersion)
         {
-            if (!c.GeometryDirty && c.Transform.Version == c.SyncedVersion) continue;
-            var t = c.Transform;
             var p = t.Position;
+            var xy = new Vector2(p.X, p.Y);
             float angle = AngleOf(t);
-            var scale = PhysicsMath.Abs(t.LossyScale);
-            if (c.GeometryDirty || scale != c.PlacedScale)
-            {
-                c.StaticBody!.SetTransform(new AetherVector2(p.X, p.Y), angle);
-                BuildFixtures(c, c.StaticBody, t);
-                continue;
-            }
-            if (p != c.PlacedPosition || angle != c.PlacedAngle) c.StaticBody!.SetTransform(new AetherVector2(p.X, p.Y), angle);
-            c.PlacedPosition = p;
-            c.PlacedAngle = angle;
-            c.SyncedVersion = t.Version;
+            if (xy != rb.WrittenPosition || angle != rb.WrittenAngle) body.SetTransform(new AetherVector2(xy.X, xy.Y), angle);
+            rb.WrittenPosition = xy;
+            rb.WrittenAngle = angle;
+            rb.SyncedVersion = t.Version;
         }
+        foreach (var c in rb.Colliders)
+            if (c.GeometryDirty || c.Transform.Version != c.SyncedVersion) Refit(c, rb);
+        if (rb.MassDirty)
+        {
+            rb.MassDirty = false;
+            if (body.BodyType == BodyType.Dynamic)
+            {
+                body.ResetMassData();
+                body.Mass = rb.Mass;
+            }
+        }
+        if (rb.GravityScale != 1f && body.BodyType == BodyType.Dynamic && body.Awake)
+        {
+            var g = _gravity * rb.GravityScale * body.Mass;
+            body.ApplyForce(new AetherVector2(g.X, g.Y));
+        }
+    }
+
+    private void Refit(Collider2D c, Rigidbody2D rb)
+    {
+        var t = rb.Transform;
+        if (!c.GeometryDirty && c.Transform == t)
+        {
+            // Moved with its body; only a change of scale needs new fixtures.
+            var s = PhysicsMath.Abs(t.LossyScale);
+            c.SyncedVersion = t.Version;
+            if (s == c.PlacedScale) return;
+        }
+        BuildFixtures(c, rb.Body!, t);
+        rb.MassDirty = true;
+    }
+
+    private void RefitStatic(Collider2D c)
+    {
+        var t = c.Transform;
+        var body = c.StaticBody!;
+        var p = t.Position;
+        float angle = AngleOf(t);
+        var scale = PhysicsMath.Abs(t.LossyScale);
+        if (c.GeometryDirty || scale != c.PlacedScale)
+        {
+            body.SetTransform(new AetherVector2(p.X, p.Y), angle);
+            BuildFixtures(c, body, t);
+            return;
+        }
+        if (p != c.PlacedPosition || angle != c.PlacedAngle) body.SetTransform(new AetherVector2(p.X, p.Y), angle);
+        c.PlacedPosition = p;
+        c.PlacedAngle = angle;
+        c.SyncedVersion = t.Version;
     }
 
     private void SyncOut()
