@@ -21,7 +21,7 @@ public sealed class CircleCollider2D : Collider2D
 
     internal override void BuildShapes(List<Shape> into, Func<Vector2, Vector2> toBody, Vector2 scale)
     {
-        float r = MathF.Max(1e-4f, MathF.Abs(_radius) * MathF.Max(scale.X, scale.Y));
+        float r = PhysicsMath.AtLeast(MathF.Abs(_radius) * MathF.Max(scale.X, scale.Y));
         var centre = toBody(Offset);
         into.Add(new CircleShape(r, 1f) { Position = new(centre.X, centre.Y) });
     }
