@@ -20,6 +20,8 @@ public abstract class Collider : Behaviour
     internal readonly int Id = ++_nextId;
     internal Rigidbody? Body;
     internal Jitter2.Dynamics.RigidBody? StaticBody;
+    // Native is the shape as sized for this collider; Shape is what its body holds: Native itself, or
+    // Native wrapped in an offset when it sits away from the body's origin.
     internal RigidBodyShape? Shape;
     internal RigidBodyShape? Native;
     internal bool InWorld;
@@ -27,7 +29,9 @@ public abstract class Collider : Behaviour
     internal bool GeometryDirty;
     internal int SyncedVersion;
     internal int StaticIndex = -1;
+    // Set once a static collider has been moved, reshaped or given a material: it never rejoins the shared track body.
     internal bool OwnStaticBody;
+    // Where the shape was last put (in its body's frame, or in the world when static), to tell a real move from none.
     internal Vector3 PlacedPosition;
     internal Quaternion PlacedRotation = Quaternion.Identity;
     internal Vector3 PlacedScale;
