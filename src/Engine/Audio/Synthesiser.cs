@@ -31,9 +31,9 @@ public static class Synthesiser
         // The offset goes before the edge fades, so the first and last samples are truly silent.
         RemoveOffset(buffer);
         var samples = new float[count];
+        Array.Copy(buffer, samples, count);
         if (recipe.Loop)
         {
-            Array.Copy(buffer, samples, count);
             for (int i = 0; i < tail; i++)
             {
                 float w = i / (float)tail;
@@ -42,7 +42,6 @@ public static class Synthesiser
         }
         else
         {
-            Array.Copy(buffer, samples, count);
             int fade = Math.Min(count / 2, (int)(EdgeFade * sampleRate));
             for (int i = 0; i < fade; i++)
             {
