@@ -8,9 +8,9 @@ namespace WobbleDash.Engine.Animation;
 ///
 /// Execution order: entering a state (on enable, on <see cref="Play"/> or through a transition) builds its
 /// clip's tween sequence at once; the sequence runs on game time (real time with <see cref="UnscaledTime"/>)
-/// and fires the clip's events as it passes them. Transitions are checked every Update: from any state
-/// first, then from the current one, in the order they were added; the first whose conditions hold is
-/// taken and uses up the triggers it tested. A trigger nothing uses stays set until it is reset.
+/// and fires the clip's events as it passes them. Transitions are checked every Update in the order they
+/// were added, those from any state among them (they never re-enter the state already playing); the first
+/// from the current state whose conditions hold is taken and uses up the triggers it tested. A trigger nothing uses stays set until it is reset.
 /// Disabling the animator stops the running clip where it is; enabling it again replays the current state.
 /// </summary>
 public sealed class Animator : Behaviour
@@ -47,7 +47,7 @@ public sealed class Animator : Behaviour
         if (Controller is null || _state is null) return;
         foreach (var t in Controller.Transitions)
         {
-            if (t.From is null ? t.To == _state : t.From != _state) continue;
+            if (!LeavesCurrentState(t)) continue;
             if (t.HasExitTime && !_cycleDone) continue;
             if (!Holds(t.Conditions)) continue;
             foreach (var c in t.Conditions)
@@ -106,6 +106,8 @@ public sealed class Animator : Behaviour
     }
 
     // ----- helpers -----
+
+    private bool LeavesCurrentState(AnimatorTransition t) => t.From is null ? t.To != _state : t.From == _state;
 
     private bool Holds(IReadOnlyList<AnimatorCondition> conditions)
     {

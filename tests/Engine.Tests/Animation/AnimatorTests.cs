@@ -105,6 +105,26 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void Transitions_are_tried_in_the_order_added_and_one_from_any_state_never_restarts_its_own_state()
+    {
+        var controller = new AnimatorController("order")
+            .AddState(new AnimationClip("A", 0.2f))
+            .AddState(new AnimationClip("B", 0.2f))
+            .AddState(new AnimationClip("C", 0.2f))
+            .AddTransition("A", "B", AnimatorCondition.If("go"))
+            .AddAnyStateTransition("C", AnimatorCondition.If("go"));
+        var a = new GameObject("order").AddComponent(new Animator { Controller = controller });
+        a.SetBool("go", true);
+
+        TestRuntime.Step();
+        Assert.Equal("B", a.CurrentState);
+        TestRuntime.Step();
+        Assert.Equal("C", a.CurrentState);
+        TestRuntime.Run(0.5f);
+        Assert.True(a.CurrentClipFinished);
+    }
+
+    [Fact]
     public void Play_jumps_to_a_state_and_an_unknown_state_changes_nothing()
     {
         var (a, _) = Spawn();
