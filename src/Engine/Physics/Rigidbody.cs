@@ -253,9 +253,6 @@ public sealed class Rigidbody : Behaviour
 
     // ----- internals -----
 
-    internal Vector3 StoredVelocity => _velocity;
-    internal Vector3 StoredAngularVelocity => _angularVelocity;
-
     internal void Configure(RigidBody body)
     {
         body.MotionType = _isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
