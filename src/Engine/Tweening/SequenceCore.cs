@@ -13,7 +13,7 @@ internal sealed class SequenceCore : TweenCore
     internal readonly List<double> Starts = [];
 
     /// <summary>Start time of the last item added, where <c>Join</c> puts the next one.</summary>
-    internal double LastStart;
+    internal double LastStart => Starts.Count > 0 ? Starts[^1] : 0;
 
     private double _time;
 
@@ -41,7 +41,6 @@ internal sealed class SequenceCore : TweenCore
         child.Paused = false;
         Children.Add(child);
         Starts.Add(start);
-        LastStart = start;
         Duration = Math.Max(Duration, (float)(start + child.FullDuration));
     }
 
@@ -111,7 +110,6 @@ internal sealed class SequenceCore : TweenCore
         foreach (var child in Children) TweenRunner.Recycle(child);
         Children.Clear();
         Starts.Clear();
-        LastStart = 0;
         _time = 0;
     }
 }
