@@ -55,13 +55,14 @@ public sealed class ScreenTour : Behaviour
             Var.AddRubies(500 - Var.GetRubies());
             UI.UpdateRubies(false);
             UI.ShowCustomizeMenu();
+            Menu.scroll!.scroll_to_page_anchored(0);
         });
         Shot(1.2f, "customize-page-0");
         for (int page = 1; page < 6; page++)
         {
             int p = page;
             Then(0f, () => Turn(p));
-            Shot(0.5f, "customize-page-" + p);
+            Shot(0.3f, "customize-page-" + p, () => Menu.scroll!.page_fully_stopped);
         }
         Then(0f, () => Turn(0));
         Then(0.6f, () => Menu.OnUnlockRandomButtonClick());

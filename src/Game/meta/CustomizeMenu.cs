@@ -98,6 +98,8 @@ public sealed partial class CustomizeMenu : Behaviour
         currentTimer = 0f;
     }
 
+    protected override void LateUpdate() => ShowModelsInView();
+
     // ----- opening and closing -----
 
     public void ShowMenu()
@@ -513,6 +515,23 @@ public sealed partial class CustomizeMenu : Behaviour
         var page = GetCurrentPage();
         return page is not null && Var.GetRubies() >= PriceOf(page) &&
                unlockRandomButton?.GetComponent<Button>() is { Interactable: true };
+    }
+
+    /// <summary>
+    /// Only the models of the pages at least partly in the view are drawn: forty turning bodies behind the
+    /// mask would cost as much as the whole run.
+    /// </summary>
+    private void ShowModelsInView()
+    {
+        if (scroll?._content is null || scroll._cells.Count == 0) return;
+        float w = RectTransform.Of(scroll.GameObject).Width, strip = scroll._content.Transform.LocalPosition.X;
+        foreach (var cell in cellList)
+        {
+            if (cell.target is null || !charactersAndCellIds.TryGetValue(cell.characterType, out int page) || page >= scroll._cells.Count) continue;
+            float x = strip + scroll._cells[page].Transform.LocalPosition.X;
+            bool inView = MathF.Abs(x) < w;
+            if (cell.target.ActiveSelf != inView) cell.target.SetActive(inView);
+        }
     }
 
     private void OnLegendaryClick(CustomizeCell cell, Character.Type type)

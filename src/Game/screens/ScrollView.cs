@@ -40,7 +40,11 @@ public sealed class ScrollView : Behaviour
     public static event Action<ScrollViewCell?, bool> _didScrollToPage = delegate { };
     public static event Action<Vector3> _didTapOn = delegate { };
 
+    /// <summary>The page curve advances one step per sixtieth of a second, whatever the frame rate.</summary>
+    public const float CurveStep = 1f / 60f;
+
     private int _fingerIndex = int.MinValue;
+    private float _curveClock;
 
     // ----- lifecycle -----
 
@@ -76,6 +80,7 @@ public sealed class ScrollView : Behaviour
     {
         current_page_index = index;
         page_moving_offset = 0f;
+        _curveClock = 0f;
         content_pos_now = _content?.Transform.LocalPosition ?? Vector3.Zero;
         if (index < 0 || index >= _cells.Count) return;
         var page = _cells[index];
@@ -155,20 +160,29 @@ public sealed class ScrollView : Behaviour
     private Vector2 CellSize => _content?.GetComponent<GridLayoutGroup>()?.CellSize ?? RectTransform.Of(GameObject).Size;
 
     /// <summary>
-    /// Frame-counted on purpose: the curve is the same at any frame rate in frames, settling on the 19th,
-    /// which is what the page turn was tuned by.
+    /// The page turn was tuned as a curve of sixty steps a second, settling on the 19th step (about a
+    /// third of a second). Stepping it by elapsed time keeps that feel on a slow software-drawn window
+    /// and on a fast monitor alike; at sixty frames a second it is one step a frame.
     /// </summary>
     private void AnimatePage()
     {
         if (!paging || is_touching_now || page_fully_stopped || _content is null) return;
         if (current_page_index < 0 || current_page_index >= _cells.Count) return;
-        float t = MathF.Min(page_moving_offset + 0.001f, 1f);
-        page_moving_offset = Clamp01(MathF.Pow(t, 1f / 1.4f));
-        if (page_moving_offset >= 0.99f)
+        _curveClock += Time.DeltaTime;
+        bool stepped = false;
+        while (_curveClock >= CurveStep - 1e-5f && !page_fully_stopped)
         {
-            page_fully_stopped = true;
-            page_moving_offset = 1f;
+            _curveClock -= CurveStep;
+            stepped = true;
+            float t = MathF.Min(page_moving_offset + 0.001f, 1f);
+            page_moving_offset = Clamp01(MathF.Pow(t, 1f / 1.4f));
+            if (page_moving_offset >= 0.99f)
+            {
+                page_fully_stopped = true;
+                page_moving_offset = 1f;
+            }
         }
+        if (!stepped) return;
         var lp = _content.Transform.LocalPosition;
         _content.Transform.LocalPosition = lp with { X = content_pos_now.X - distance_to_next_page * page_moving_offset };
     }

@@ -53,6 +53,8 @@ public class CustomizeMenuTests
         var scroll = menu.scroll!;
         Assert.Equal(6, scroll._cells.Count);
         Assert.Equal(0, scroll.current_page_index);
+        var fox = menu.GetCellByCharacterType(Character.Type.Fox)!;
+        Assert.False(fox.target!.ActiveSelf); // a page out of view draws no models
         var pageTypes = new List<Var.CHARACTER_PAGE_TYPE>();
         for (int page = 1; page < 6; page++)
         {
@@ -62,6 +64,7 @@ public class CustomizeMenuTests
             // The page is centred in the view.
             Assert.InRange(Centre(scroll._cells[page]).X - Centre(scroll.GameObject).X, -2f, 2f);
             pageTypes.Add(menu.GetCurrentPage()!.pageType);
+            if (page == 1) Assert.True(fox.target.ActiveSelf);
             Assert.Equal(menu.characterDots!.active, menu.characterDots.children[page].Color);
         }
         Assert.Equal([Var.CHARACTER_PAGE_TYPE.ANIMALS, Var.CHARACTER_PAGE_TYPE.ANIMALS, Var.CHARACTER_PAGE_TYPE.HEROES,

@@ -50,3 +50,35 @@ public class ShapeHintTests
         Assert.Null(later.currentholo);
     }
 }
+
+public class ShapeHintSceneTests
+{
+    [Fact]
+    public void The_first_level_gets_one_hint_per_gap_fitted_to_it_and_the_hints_follow_the_passes()
+    {
+        var f = new Gameplay.RunFixture(level: 0);
+        var hints = f.UI.Transform.Find("Holograms")!.GetComponent<Holograms>()!;
+        Assert.True(hints.GameObject.ActiveSelf);
+        var gaps = f.Controller.generator!.obstacleList
+            .SelectMany(p => p.GetComponentsInChildren<ObstaclePassEffect>(true))
+            .Select(e => e.GetPerfectVector().Y).Where(y => y > 0).ToList();
+        Assert.NotEmpty(gaps);
+        Assert.Equal(gaps.Count, hints.Transform.ChildCount);
+        Assert.Equal(gaps[0], hints.currentholo!.targetSize);
+        for (int i = 0; i < gaps.Count; i++)
+        {
+            Assert.Equal(gaps[i], hints.currentholo!.targetSize);
+            ActionSystem.RaisePlayerPassedObstacle(null, true, i + 1);
+        }
+        Assert.False(hints.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Later_levels_show_no_hints()
+    {
+        var f = new Gameplay.RunFixture(level: 2);
+        var hints = f.UI.Transform.Find("Holograms")!;
+        Assert.False(hints.GameObject.ActiveSelf);
+        Assert.Equal(0, hints.ChildCount);
+    }
+}

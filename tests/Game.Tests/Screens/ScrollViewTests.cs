@@ -143,4 +143,22 @@ public class ScrollViewTests
         Assert.InRange(s.Offset, -0.01f, 0.01f);
         s.Done();
     }
+
+    [Theory]
+    [InlineData(30, 10)]
+    [InlineData(120, 38)]
+    public void The_page_turn_takes_the_same_time_at_other_frame_rates(int fps, int frames)
+    {
+        var s = new Strip(3);
+        s.View.scroll_to_page(1, false);
+        int n = 0;
+        while (!s.View.page_fully_stopped && n < 200)
+        {
+            FrameLoop.RunFrame(1f / fps);
+            n++;
+        }
+        Assert.Equal(frames, n);
+        Assert.InRange(s.Offset, -0.01f, 0.01f);
+        s.Done();
+    }
 }
