@@ -53,6 +53,7 @@ public sealed class ScrollView : Behaviour
         if (is_touching_now) swipeTime += Time.DeltaTime;
         AnimatePage();
         ReadFinger();
+        ReadKeys();
     }
 
     protected override void OnDisable()
@@ -212,6 +213,16 @@ public sealed class ScrollView : Behaviour
                 touch_end(pos);
             }
         }
+    }
+
+    /// <summary>On a desktop the Left and Right arrows turn the pages too.</summary>
+    private void ReadKeys()
+    {
+        if (!paging || is_touching_now || _cells.Count == 0) return;
+        int step = EngineInput.GetKeyDown(Engine.Input.Key.Right) ? 1 : EngineInput.GetKeyDown(Engine.Input.Key.Left) ? -1 : 0;
+        if (step == 0) return;
+        scroll_to_page(Math.Clamp(current_page_index + step, 0, _cells.Count - 1), false);
+        onTouchEnd();
     }
 
     /// <summary>Moves the strip with the finger, no further than half a page past either end.</summary>

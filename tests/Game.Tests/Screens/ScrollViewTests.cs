@@ -101,6 +101,25 @@ public class ScrollViewTests
     }
 
     [Fact]
+    public void The_arrow_keys_turn_the_pages_within_the_ends()
+    {
+        var s = new Strip(3);
+        int ends = 0;
+        s.View.onTouchEnd = () => ends++;
+        foreach (var (key, expected) in new[] { (Key.Left, 0), (Key.Right, 1), (Key.Right, 2), (Key.Right, 2), (Key.Left, 1) })
+        {
+            s.Input.HoldKey(key);
+            Run(Frame);
+            s.Input.ReleaseKey(key);
+            Run(0.4f);
+            Assert.Equal(expected, s.View.current_page_index);
+        }
+        Assert.Equal(5, ends);
+        Assert.InRange(s.Offset, -0.5f, 0.5f);
+        s.Done();
+    }
+
+    [Fact]
     public void Only_a_view_that_does_not_page_reports_taps_and_only_short_ones()
     {
         var s = new Strip(3, paging: false);
