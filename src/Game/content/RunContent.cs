@@ -75,6 +75,7 @@ public static class RunContent
         root.AddComponent<BlobShadow>().Radius = 0.7f;
         root.AddComponent<Powers>();
         EffectsContent.Equip(root);
+        root.SetLayerRecursively(Layers.Player);
     }
 
     /// <summary>A see-through box standing on its base, reaching back from its front face: stretched in z it becomes a tunnel to the body.</summary>

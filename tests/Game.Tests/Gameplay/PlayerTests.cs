@@ -120,4 +120,12 @@ public class PlayerTests
         Assert.NotNull(body.Player.TargetObstacle);
         Assert.Equal(new Vector2(1.15f, 1.15f), new Vector2(body.Player.Projection!.Transform.LocalScale.X, body.Player.Projection.Transform.LocalScale.Y));
     }
+
+    [Fact]
+    public void The_whole_body_is_on_the_player_layer_so_gems_know_it_and_debris_passes_it()
+    {
+        var body = new BodyFixture();
+        Assert.All(body.Player.GetComponentsInChildren<Transform>(true), t => Assert.Equal(Layers.Player, t.GameObject.Layer));
+        Assert.True(Engine.Physics.Physics.GetIgnoreLayerCollision(Layers.Player, Layers.Water));
+    }
 }

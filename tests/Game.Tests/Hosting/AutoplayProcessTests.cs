@@ -1,0 +1,26 @@
+using System.Text.Json;
+
+namespace WobbleDash.Tests.Hosting;
+
+public class AutoplayProcessTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("wobbledash-autoplay-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [Fact]
+    public void The_built_in_player_wins_three_levels_headless_and_stops()
+    {
+        var stats = Path.Combine(_dir, "s.json");
+        var r = GameProcess.Run(["--headless", "--autoplay", "--levels", "3", "--seed", "7", "--stats", stats, "--data-dir", _dir]);
+        Assert.True(r.ExitCode == 0, r.StdErr);
+        using var doc = JsonDocument.Parse(File.ReadAllText(stats));
+        var root = doc.RootElement;
+        Assert.Equal(3, root.GetProperty("levelsWon").GetDouble());
+        Assert.Equal(3, root.GetProperty("levelsStarted").GetDouble());
+        Assert.Equal(0, root.GetProperty("levelsFailed").GetDouble());
+        Assert.Equal(0, root.GetProperty("errorsLogged").GetInt32());
+        // The next level is stored; the game would open on the fourth.
+        Assert.Contains("\"level\":{\"t\":\"i\",\"v\":3}", File.ReadAllText(Path.Combine(_dir, "prefs.json")).Replace(" ", ""));
+    }
+}
