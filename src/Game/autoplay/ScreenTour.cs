@@ -5,7 +5,7 @@ namespace WobbleDash;
 
 /// <summary>
 /// The --tour run: once the game scene is up, opens the meta screens one after another the way the game
-/// does (every customize page, the slot machine mid-spin and after, the not-enough-gems notice, the
+/// does (every customize page, a legendary mission, the slot machine mid-spin and after, the not-enough-gems notice, the
 /// new-character popup, the challenges, the rate prompt, and the first level's shape hints when the
 /// level is the first) and saves a PNG of each in the folder, then quits.
 /// </summary>
@@ -63,6 +63,10 @@ public sealed class ScreenTour : Behaviour
             int p = page;
             Then(0f, () => Turn(p));
             Shot(0.3f, "customize-page-" + p, () => Menu.scroll!.page_fully_stopped);
+            if (p != 4) continue;
+            // A locked legendary tile tells its mission and shows how far along it is.
+            Then(0f, () => Menu.GetCellByCharacterType(Character.Type.Crock)?.OnClick());
+            Shot(0.7f, "customize-mission");
         }
         Then(0f, () => Turn(0));
         Then(0.6f, () => Menu.OnUnlockRandomButtonClick());

@@ -187,6 +187,11 @@ public static class CustomizeContent
         mission.SetActive(false);
         menu.missionInfoWrapper = mission.GetComponent<MissionInfoWrapper>();
 
+        var hint = Label("LegendaryHint", sheet, new Vector2(0, ButtonsY + 10), new Vector2(900, 160), "TAP A LEGENDARY TO SEE\nHOW TO EARN IT", 46, Purple);
+        hint.Outline = Color.Clear;
+        hint.GameObject.SetActive(false);
+        menu.legendaryHint = hint.GameObject;
+
         var bigBar = Element("BigProgressBarWrapper", sheet, new Vector2(0, ButtonsY - 40), new Vector2(760, 76));
         Img(bigBar, Sprites.Pill, new Color(0.35f, 0.22f, 0.58f, 0.25f), ImageType.Sliced, catches: false);
         var fill = Layer("Fill", bigBar.Transform);
@@ -307,9 +312,9 @@ public static class CustomizeContent
             Label("Mark", ghost.Transform, new Vector2(0, 6), new Vector2(200, 200), "?", 140, new Color(0.62f, 0.48f, 0.86f)).Outline = Color.Clear;
             ghost.Transform.TweenScale(new Vector3(1.06f), 0.7f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetDelay(i * 0.2f);
         }
-        var text = Label("Text", root.Transform, new Vector2(0, -60), new Vector2(900, 200), "MORE FRIENDS\nCOMING SOON!", 76, Purple);
-        text.Outline = Color.White;
-        text.OutlineWidth = 0.16f;
+        var text = Label("Text", root.Transform, new Vector2(0, -60), new Vector2(900, 200), "MORE FRIENDS\nCOMING SOON!", 76);
+        text.Outline = new Color(0.38f, 0.16f, 0.62f);
+        text.OutlineWidth = 0.14f;
         Label("Follow", root.Transform, new Vector2(0, -200), new Vector2(900, 70), "FOLLOW US FOR NEWS", 40, Ink).Outline = Color.Clear;
 
         var social = root.AddComponent<ShowHideObjects>();

@@ -62,6 +62,9 @@ public sealed partial class CustomizeMenu : Behaviour
     public Color enabledUnlockButtonColor = Color.White;
     public Color disabledUnlockButtonColor = Color.White;
 
+    /// <summary>Shown on the legendary page while no mission is on show, inviting a tap on a locked tile.</summary>
+    public GameObject? legendaryHint;
+
     /// <summary>Where the gem counter sits, for the video reward's flight; the scene sets it.</summary>
     public Transform? gemCounter;
 
@@ -107,6 +110,7 @@ public sealed partial class CustomizeMenu : Behaviour
         Tween.Kill(Transform);
         heroesInfoWrapper?.GameObject.SetActive(false);
         missionInfoWrapper?.GameObject.SetActive(false);
+        legendaryHint?.SetActive(false);
         rewardButtonWrapper?.SetActive(true);
         if (GetComponent<CanvasGroup>() is { } group)
         {
@@ -415,20 +419,24 @@ public sealed partial class CustomizeMenu : Behaviour
         UnselectSelectedLockedCells();
         UpdateCells();
         bigProgressBarWrapper?.SetActive(false);
+        UpdateLegendaryHint();
     }
 
     public void UpdateMissionInfo(Character.Type type)
     {
         if (missionInfoWrapper is null) return;
         var cell = GetCellByCharacterType(type);
-        if (cell is null || !cell.locked)
+        if (cell is null || !cell.locked) missionInfoWrapper.GameObject.SetActive(false);
+        else
         {
-            missionInfoWrapper.GameObject.SetActive(false);
-            return;
+            missionInfoWrapper.GameObject.SetActive(true);
+            missionInfoWrapper.UpdateText(type);
         }
-        missionInfoWrapper.GameObject.SetActive(true);
-        missionInfoWrapper.UpdateText(type);
+        UpdateLegendaryHint();
     }
+
+    private void UpdateLegendaryHint() =>
+        legendaryHint?.SetActive(GetCurrentPage()?.pageType == Var.CHARACTER_PAGE_TYPE.LEGENDARY && missionInfoWrapper is not { GameObject.ActiveSelf: true });
 
     // ----- cells -----
 

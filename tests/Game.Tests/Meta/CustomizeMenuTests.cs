@@ -81,7 +81,11 @@ public class CustomizeMenuTests
         Assert.Equal(4, scroll.current_page_index);
         Assert.All(social.objects, o => Assert.Equal(0f, o.Transform.LocalScale.X));
 
-        // The legendary page: the tiger is owned from the start; picking it swaps the run's body.
+        // The legendary page: until a locked tile is tapped, a line says how to see a mission.
+        Assert.True(menu.legendaryHint!.ActiveSelf);
+        Assert.False(menu.missionInfoWrapper!.GameObject.ActiveSelf);
+
+        // The tiger is owned from the start; picking it swaps the run's body.
         var tiger = menu.GetCellByCharacterType(Character.Type.CommandoTiger)!;
         Assert.False(tiger.locked);
         TapCell(f, tiger);
@@ -93,7 +97,8 @@ public class CustomizeMenuTests
         // A locked legendary cell tells its mission and its progress.
         var sloth = menu.GetCellByCharacterType(Character.Type.Sloth)!;
         TapCell(f, sloth);
-        Assert.True(menu.missionInfoWrapper!.GameObject.ActiveSelf);
+        Assert.True(menu.missionInfoWrapper.GameObject.ActiveSelf);
+        Assert.False(menu.legendaryHint.ActiveSelf);
         Assert.Equal("REACH 50 LEVEL", menu.missionInfoWrapper._text!.Value);
         Assert.True(menu.bigProgressBarWrapper!.ActiveSelf);
         Assert.Equal("2/50", menu.bigProgressText!.Value);

@@ -6,7 +6,7 @@ public class ScreenTourTests
     private static readonly string[] Pictures =
     [
         "holograms", "customize-page-0", "customize-page-1", "customize-page-2", "customize-page-3", "customize-page-4",
-        "customize-page-5", "customize-spin", "customize-won", "customize-not-enough-gems", "unlocked-popup", "challenges", "rate-us",
+        "customize-page-5", "customize-mission", "customize-spin", "customize-won", "customize-not-enough-gems", "unlocked-popup", "challenges", "rate-us",
     ];
 
     [WindowFact]
