@@ -62,10 +62,15 @@ public sealed class Autoplayer : Behaviour
         var controller = GameplayController.Current;
         if (controller != _controller)
         {
-            // A fresh scene: start over.
+            // A fresh scene: start over, unless the last win needed came without a screen of its own (gem rush).
             _controller = controller;
             _waited = 0f;
             Lift();
+            if (controller is not null && _levels > 0 && RunStatsWon() >= _levels)
+            {
+                _done = true;
+                return;
+            }
         }
         if (controller is null) return;
         _waited += Time.UnscaledDeltaTime;

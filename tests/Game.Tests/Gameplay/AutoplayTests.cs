@@ -7,6 +7,7 @@ public class AutoplayTests
 {
     private static (int frames, int misjudged, int bounces) Play(int seed, float skill)
     {
+        RunStats.Counters.Clear(); // a fresh process: no level won yet
         // --seed seeds the shared random source as well as the player's own.
         var run = new RunFixture(level: 2, () => RandomSource.SetSeed(seed));
         var player = Autoplayer.Create(run.Input, seed, skill, 1);
@@ -27,7 +28,6 @@ public class AutoplayTests
     [Fact]
     public void A_perfect_player_fits_every_gap_and_wins()
     {
-        RunStats.Counters.Clear();
         var (_, misjudged, bounces) = Play(7, 1f);
         Assert.Equal(0, misjudged);
         Assert.Equal(0, bounces);
