@@ -104,13 +104,13 @@ public static class RunInterface
         var go = Element("Tutorial", root, new Vector2(0, -400), new Vector2(700, 420));
         var group = go.AddComponent<CanvasGroup>();
         group.BlocksRaycasts = false;
-        var track = Element("Track", go.Transform, new Vector2(0, 30), new Vector2(60, 300));
+        var track = Element("Track", go.Transform, new Vector2(270, 60), new Vector2(60, 300));
         Img(track, Sprites.Pill, new Color(1f, 1f, 1f, 0.45f), ImageType.Sliced).RaycastTarget = false;
-        var hand = Element("Hand", go.Transform, new Vector2(40, 110), new Vector2(170, 170));
+        var hand = Element("Hand", go.Transform, new Vector2(310, 140), new Vector2(170, 170));
         Img(hand, Sprites.Hand).RaycastTarget = false;
         hand.AddComponent<TutorialFinger>();
         var rect = RectTransform.Of(hand);
-        Tween.To(() => rect.AnchoredY, y => rect.AnchoredY = y, -60f, 0.85f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetTarget(rect);
+        Tween.To(() => rect.AnchoredY, y => rect.AnchoredY = y, -30f, 0.85f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetTarget(rect);
         var hint = Label(Element("Hint", go.Transform, new Vector2(0, -190), new Vector2(900, 130)), "DRAG TO CHANGE SHAPE", 54);
         hint.GameObject.AddComponent<TutorialText>();
         return group;
