@@ -50,16 +50,14 @@ public static class ChaseContent
     {
         var stars = Burst(root, "Stars", 36, new ValueRange(4f, 7f), new ValueRange(0.5f, 0.9f), new ValueRange(0.18f, 0.3f),
             new Color(1f, 0.85f, 0.3f), new Color(1f, 0.55f, 0.8f));
-        stars.Blend = BlendKind.Additive;
         stars.Drag = 3f;
         var confetti = Burst(root, "Confetti", 40, new ValueRange(3f, 6f), new ValueRange(0.8f, 1.3f), new ValueRange(0.1f, 0.18f),
             new Color(0.45f, 0.85f, 1f), new Color(0.7f, 1f, 0.6f));
         confetti.GravityModifier = 0.5f;
         confetti.Drag = 1.5f;
         var ring = Burst(root, "Ring", 1, new ValueRange(0f, 0f), new ValueRange(0.35f, 0.35f), new ValueRange(1.6f, 1.6f),
-            new Color(1f, 1f, 0.9f, 0.8f), new Color(1f, 1f, 0.9f, 0.8f));
+            new Color(1f, 0.88f, 0.45f, 0.45f), new Color(1f, 0.88f, 0.45f, 0.45f));
         ring.SizeOverLifetime = Curve.Linear(0.3f, 1.6f);
-        ring.Blend = BlendKind.Additive;
     }
 
     internal static ParticleSystem Burst(GameObject root, string name, int count, ValueRange speed, ValueRange life, ValueRange size, Color a, Color b)

@@ -63,14 +63,15 @@ public static class EffectsContent
         ps.ShapePosition = new Vector3(0f, -0.4f, -1f);
         ps.Direction = new Vector3(0f, 0.4f, -1f);
         ps.RandomizeDirection = 0.35f;
-        ps.RateOverTime = 90f;
+        ps.RateOverTime = 140f;
         ps.StartSpeed = new ValueRange(0.3f, 1f);
-        ps.StartLifetime = new ValueRange(0.35f, 0.6f);
-        ps.StartSize = new ValueRange(0.14f, 0.26f);
+        ps.StartLifetime = new ValueRange(0.4f, 0.7f);
+        ps.StartSize = new ValueRange(0.2f, 0.34f);
         ps.StartColor = Color.White;
         ps.SizeOverLifetime = Curve.Linear(1f, 0.1f);
         ps.ColorOverLifetime = new Gradient([new GradientColorKey(Color.White, 0f)], [new GradientAlphaKey(0.9f, 0f), new GradientAlphaKey(0f, 1f)]);
-        ps.Blend = BlendKind.Additive;
+        // Blended, not added: the track is near white, and added light would vanish on it.
+        ps.Blend = BlendKind.Alpha;
         ps.MaxParticles = 200;
     }
 
@@ -78,7 +79,6 @@ public static class EffectsContent
     {
         var ps = ChaseContent.Burst(root, "Sparks", 28, new ValueRange(3f, 7f), new ValueRange(0.3f, 0.6f), new ValueRange(0.15f, 0.3f), Color.White, Color.White);
         ps.Transform.LocalPosition = new Vector3(0f, 1f, 0.6f);
-        ps.Blend = BlendKind.Additive;
         ps.Drag = 3f;
     }
 

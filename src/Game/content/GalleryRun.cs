@@ -15,7 +15,9 @@ public static class GalleryRun
         int saved = 0, failed = 0;
         var pictures = ContentGallery.Items().ToList();
         var models = new List<(string file, Template template)>();
-        foreach (var t in ProjectileContent.AllProjectileTemplates()) models.Add(("projectiles/" + t.Name, t));
+        // Projectiles fly nose first, so they are drawn from the side rather than head on.
+        foreach (var t in ProjectileContent.AllProjectileTemplates())
+            pictures.Add(new ContentGallery.Item("projectiles/" + t.Name, () => ProjectileContent.DrawForGallery(t, 512, ContentGallery.MenuCell)));
         foreach (var t in TrackContent.AllPieceTemplates()) models.Add(("pieces/" + (t.Path ?? t.Name).Replace("Prefabs/Obstacles/", "", StringComparison.Ordinal), t));
 
         int total = pictures.Count + models.Count, done = 0;

@@ -153,13 +153,11 @@ public static class ProjectileContent
         ps.StartColor = color;
         ps.SizeOverLifetime = Curve.Linear(1f, 0.2f);
         ps.ColorOverLifetime = FadeOut(Color.White);
-        ps.Blend = BlendKind.Additive;
     }
 
     private static void Blast(GameObject root, Color a, Color b, int count, float speed)
     {
         var ps = Burst(root, "Fire", count, new ValueRange(2.5f * speed, 6f * speed), new ValueRange(0.35f, 0.7f), new ValueRange(0.35f, 0.7f), a, b);
-        ps.Blend = BlendKind.Additive;
         ps.Drag = 3f;
         var smoke = Burst(root, "Smoke", count / 2, new ValueRange(1f, 2.5f), new ValueRange(0.6f, 1f), new ValueRange(0.5f, 0.9f),
             new Color(0.95f, 0.92f, 1f, 0.8f), new Color(0.8f, 0.76f, 0.9f, 0.6f));
@@ -175,18 +173,17 @@ public static class ProjectileContent
         ps.GravityModifier = 0.6f;
         ps.Drag = 2f;
         Burst(root, "Puff", 14, new ValueRange(1f, 2f), new ValueRange(0.3f, 0.5f), new ValueRange(0.4f, 0.7f),
-            new Color(1f, 0.8f, 0.9f, 0.8f), Color.White).Blend = BlendKind.Additive;
+            new Color(1f, 0.8f, 0.9f, 0.8f), Color.White);
     }
 
     private static void SkyBurst(GameObject root)
     {
         var ps = Burst(root, "Stars", 60, new ValueRange(5f, 7f), new ValueRange(0.6f, 1f), new ValueRange(0.15f, 0.25f),
             new Color(1f, 0.45f, 0.8f), new Color(0.45f, 0.85f, 1f));
-        ps.Blend = BlendKind.Additive;
         ps.Drag = 2.5f;
         ps.GravityModifier = 0.15f;
         Burst(root, "Flash", 6, new ValueRange(0.2f, 0.5f), new ValueRange(0.2f, 0.3f), new ValueRange(1f, 1.4f),
-            new Color(1f, 0.95f, 0.8f), Color.White).Blend = BlendKind.Additive;
+            new Color(1f, 0.95f, 0.8f), Color.White);
     }
 
     private static void Fireball(GameObject root)

@@ -71,8 +71,10 @@ public static class GlobalEffects
 
         var tint = color;
         float alpha = color.A;
+        var centre = Vector3.Zero;
+        foreach (var g in glows) centre += g.Transform.Position / glows.Count;
         Tween.Value(color, Color.White, durationMultiplier, c => tint = c);
-        Tween.Value(alpha, 0f, 1.5f * durationMultiplier, a => material.Color = tint with { A = a })
+        Tween.Value(alpha, 0f, 1.5f * durationMultiplier, a => material.Color = tint with { A = a * NearFade(centre) })
             .OnComplete(() =>
             {
                 foreach (var g in glows) GameObject.Destroy(g);
@@ -89,6 +91,18 @@ public static class GlobalEffects
         splash.Transform.Position = pointInWorld;
         return splash;
     }
+
+    /// <summary>
+    /// The camera follows the body closely through the gap it just glowed, so a glow fades away as the
+    /// camera comes within a few units of it instead of washing over the whole screen.
+    /// </summary>
+    private static float NearFade(Vector3 at)
+    {
+        if (Camera.Main is not { } cam) return 1f;
+        return Mathx.Clamp01((Vector3.Distance(cam.Transform.Position, at) - NearFadeStart) / NearFadeRange);
+    }
+
+    private const float NearFadeStart = 3f, NearFadeRange = 6f;
 
     private static Material? LoadFader()
     {
