@@ -90,7 +90,9 @@ public static class ChaseContent
     private static void BuildEmojis(GameObject root)
     {
         var set = new GameObject("Emojis", root.Transform);
-        set.Transform.LocalPosition = new Vector3(0.75f, 1.35f, 0f);
+        // Sized for the menu camera, which stands a couple of units from the waiting target.
+        set.Transform.LocalPosition = new Vector3(0.45f, 0.95f, 0f);
+        set.Transform.LocalScale = new Vector3(0.6f);
         foreach (var name in EmojiNames)
         {
             var e = new GameObject(name, set.Transform);
