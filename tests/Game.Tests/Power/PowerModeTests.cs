@@ -71,10 +71,12 @@ public class PowerModeTests
         return (run, journal, auto);
     }
 
-    [Fact]
-    public void Five_fitted_obstacles_start_power_mode_and_it_ends_at_the_first_completed_obstacle_after_its_time()
+    [Theory]
+    [InlineData(29, 3f)]
+    [InlineData(60, 12f)]
+    public void Five_fitted_obstacles_start_power_mode_and_it_ends_at_the_first_completed_obstacle_after_its_time(int level, float seconds)
     {
-        var (run, j, auto) = Start(level: 29, () => Zentrik.gameConfig.fever_duration = 3f);
+        var (run, j, auto) = Start(level, () => Zentrik.gameConfig.fever_duration = seconds);
 
         Assert.True(run.RunUntil(() =>
         {
@@ -84,7 +86,8 @@ public class PowerModeTests
 
         // The chain was reported up to 4; the fifth completed obstacle started the mode instead.
         Assert.Equal([0, 1, 2, 3, 4], j.ChainBeforeEnter);
-        Assert.True(j.Exited - j.Entered >= 3f, $"power mode lasted {j.Exited - j.Entered} s");
+        Assert.True(j.Exited - j.Entered >= seconds, $"power mode lasted {j.Exited - j.Entered} s");
+        Assert.DoesNotContain(j.Events, e => e.what == "finish");
         Assert.False(j.HalfPassedAtExit, "power mode ended half-way through an obstacle");
         Assert.Equal(1, j.CompletedAtExit);
         Assert.Equal(false, j.ExitInstant);

@@ -31,4 +31,22 @@ public class SmallBehaviourTests
         PowerFixture.Run(0.2f);
         Assert.True(go.IsDestroyed);
     }
+
+    [Fact]
+    public void A_repeating_nudge_goes_back_and_forth_from_where_it_stands_then_rests_and_comes_back()
+    {
+        GameServices.ResetForTests();
+        var go = new GameObject("Hand");
+        go.Transform.LocalPosition = new Vector3(1f, 0f, 0f);
+        var nudge = go.AddComponent<RepeatingMoveAnimation>();
+        nudge.direction = new Vector3(0f, 10f, 0f);
+        nudge.Play();
+
+        PowerFixture.Run(0.25f + 0.5f);
+        Assert.Equal(new Vector3(1f, 10f, 0f), go.Transform.LocalPosition);
+        PowerFixture.Run(1.5f + 1f);
+        Assert.Equal(new Vector3(1f, 0f, 0f), go.Transform.LocalPosition); // resting after four legs
+        PowerFixture.Run(2.5f);
+        Assert.Equal(new Vector3(1f, 10f, 0f), go.Transform.LocalPosition); // the next round
+    }
 }

@@ -1,0 +1,27 @@
+using System.Numerics;
+using WobbleDash.Engine;
+using WobbleDash.Engine.Tweening;
+
+namespace WobbleDash;
+
+/// <summary>A nudge that draws the eye: a few quick moves back and forth along <see cref="direction"/>, a rest, and again, for ever.</summary>
+public sealed class RepeatingMoveAnimation : ButtonAnimation
+{
+    public Vector3 direction;
+    public bool relative = true;
+    public float time = 0.5f;
+    public float waitTime = 2f;
+    private Sequence _sequence;
+
+    protected override void OnDestroy() => _sequence.Kill();
+
+    public override void Play()
+    {
+        _sequence.Kill();
+        _sequence = Tween.Sequence().SetTarget(Transform)
+            .Append(Transform.TweenLocalPosition(direction, time).SetRelative(relative).SetLoops(4, LoopType.Yoyo))
+            .AppendInterval(waitTime)
+            .SetLoops(-1)
+            .SetDelay(0.25f);
+    }
+}
