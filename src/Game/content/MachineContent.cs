@@ -18,12 +18,12 @@ public static class MachineContent
     public const string MachinePath = "Prefabs/UI/BallMachine";
     public const float CanvasScale = 0.01f;
     public const float BallRadius = 60f;
-    public const float DomeRadius = 360f;
+    public const float DomeRadius = 350f;
 
     /// <summary>Where the machine's canvas sits in the world: away from the track, where no game camera looks.</summary>
     public static readonly Vector3 CanvasPosition = new(0f, -400f, 0f);
 
-    private static readonly Vector2 DomeCentre = new(0f, 200f);
+    private static readonly Vector2 DomeCentre = new(0f, 180f);
     private static readonly Color Purple = new(0.42f, 0.25f, 0.78f);
     private static readonly Color DeepPurple = new(0.22f, 0.11f, 0.45f);
     private static readonly Color Gold = new(1f, 0.78f, 0.22f);
@@ -170,7 +170,7 @@ public static class MachineContent
         var counter = Element("GemCounter", parent, new Vector2(-40, -70), new Vector2(300, 96));
         Appears(counter, 0);
         var rt = RectTransform.Of(counter);
-        rt.Place(new Vector2(1f, 1f), new Vector2(-40, -70), new Vector2(300, 96), new Vector2(1f, 0.5f));
+        rt.Place(new Vector2(1f, 1f), new Vector2(-20, -66), new Vector2(290, 96), new Vector2(1f, 0.5f));
         var back = counter.AddComponent<Image>();
         back.Sprite = Sprites.Pill;
         back.Type = ImageType.Sliced;
@@ -184,19 +184,19 @@ public static class MachineContent
 
     private static void BuildBanner(Transform parent, BallMachine machine)
     {
-        var banner = Element("BestBanner", parent, new Vector2(0, 690), new Vector2(860, 330));
+        var banner = Element("BestBanner", parent, new Vector2(0, 705), new Vector2(860, 280));
         Appears(banner, 1);
         banner.AddComponent<ClipAnimator>().Clip("End_Travel", () => banner.Transform.TweenPunchScale(new Vector3(0.12f), 0.4f));
         machine._bestBanner = banner;
 
-        var offer = Element("Offer", banner.Transform, Vector2.Zero, new Vector2(860, 330));
+        var offer = Element("Offer", banner.Transform, Vector2.Zero, new Vector2(860, 280));
         Panel(offer, Purple);
-        var ribbon = Element("Ribbon", offer.Transform, new Vector2(0, 150), new Vector2(560, 110));
+        var ribbon = Element("Ribbon", offer.Transform, new Vector2(0, 135), new Vector2(460, 104));
         var rib = ribbon.AddComponent<Image>();
         rib.Sprite = Sprites.Ribbon;
         rib.Type = ImageType.Sliced;
         rib.Color = Pink;
-        Label(ribbon, "BEST PRIZE", 62, Color.White);
+        Label(ribbon, "BEST PRIZE", 56, Color.White);
 
         var heroHolder = Element("HeroHolder", offer.Transform, new Vector2(-250, -10), new Vector2(220, 220));
         var glow = Element("Glow", heroHolder.Transform, new Vector2(0, 0), new Vector2(300, 300));
@@ -215,7 +215,7 @@ public static class MachineContent
         var amount = Element("Amount", gemHolder.Transform, new Vector2(70, 0), new Vector2(300, 140));
         Label(amount, "400", 110, Gold);
 
-        var claimed = Element("Claimed", banner.Transform, Vector2.Zero, new Vector2(860, 330));
+        var claimed = Element("Claimed", banner.Transform, Vector2.Zero, new Vector2(860, 280));
         Panel(claimed, new Color(0.30f, 0.62f, 0.36f));
         var tick = Element("Tick", claimed.Transform, new Vector2(-250, 0), new Vector2(180, 180));
         tick.AddComponent<Image>().Sprite = Sprites.Tick;
@@ -241,19 +241,28 @@ public static class MachineContent
         machine._machineAnimator = lights;
 
         // Pedestal and chute, behind everything else.
-        var pedestal = Element("Pedestal", body.Transform, new Vector2(0, -DomeRadius - 110), new Vector2(560, 280));
+        var pedestal = Element("Pedestal", body.Transform, new Vector2(0, -DomeRadius - 170), new Vector2(620, 400));
         Panel(pedestal, Purple);
-        var mouth = Element("ChuteMouth", pedestal.Transform, new Vector2(0, 20), new Vector2(180, 190));
+        var mouth = Element("ChuteMouth", pedestal.Transform, new Vector2(0, 95), new Vector2(180, 190));
+        var tray = Element("Tray", pedestal.Transform, new Vector2(80, -125), new Vector2(560, 150));
+        var ti = tray.AddComponent<Image>();
+        ti.Sprite = Sprites.Pill;
+        ti.Type = ImageType.Sliced;
+        ti.Color = DeepPurple;
         var m = mouth.AddComponent<Image>();
         m.Sprite = Sprites.RoundedRect;
         m.Type = ImageType.Sliced;
         m.Color = DeepPurple;
 
+        var frame = Element("Frame", body.Transform, Vector2.Zero, new Vector2(2 * DomeRadius + 110, 2 * DomeRadius + 110));
+        var frameImage = frame.AddComponent<Image>();
+        frameImage.Sprite = Sprites.Circle;
+        frameImage.Color = Purple;
         var back = Element("DomeBack", body.Transform, Vector2.Zero, new Vector2(2 * DomeRadius + 40, 2 * DomeRadius + 40));
         var backImage = back.AddComponent<Image>();
         backImage.Sprite = Sprites.Circle;
-        backImage.Color = new Color(0.78f, 0.86f, 1f, 0.35f);
-        backImage.Gradient = [new GradientStop(0f, new Color(0.55f, 0.7f, 1f, 0.45f)), new GradientStop(1f, new Color(0.95f, 0.97f, 1f, 0.25f))];
+        backImage.Color = Color.White;
+        backImage.Gradient = [new GradientStop(0f, new Color(0.62f, 0.60f, 0.95f)), new GradientStop(1f, new Color(0.86f, 0.93f, 1f))];
 
         // Physics: the dome wall as a ring of short bars with a gap at the bottom, the gates over the gap,
         // the chute below them with its trigger, and a floor that holds balls until they are taken.
@@ -357,22 +366,18 @@ public static class MachineContent
         glassImage.Sprite = Sprites.Circle;
         glassImage.Color = new Color(1f, 1f, 1f, 0.08f);
         glassImage.RaycastTarget = false;
-        var shine = Element("Shine", glass.Transform, new Vector2(-150, 170), new Vector2(150, 90));
+        var shine = Element("Shine", glass.Transform, new Vector2(-170, 190), new Vector2(120, 60));
         shine.Transform.LocalEulerAngles = new Vector3(0, 0, 35);
         var shineImage = shine.AddComponent<Image>();
         shineImage.Sprite = Sprites.Circle;
-        shineImage.Color = new Color(1f, 1f, 1f, 0.45f);
+        shineImage.Color = new Color(1f, 1f, 1f, 0.6f);
         shineImage.RaycastTarget = false;
-        var rim = Element("Rim", body.Transform, Vector2.Zero, new Vector2(2 * DomeRadius + 90, 2 * DomeRadius + 90));
-        var rimImage = rim.AddComponent<Image>();
-        rimImage.Sprite = Sprites.Ring;
-        rimImage.Color = Purple;
-        rimImage.RaycastTarget = false;
+        var rim = Element("Rim", body.Transform, Vector2.Zero, Vector2.Zero);
         var bulbs = new List<Image>();
         for (int i = 0; i < 16; i++)
         {
             float a = i / 16f * MathF.Tau;
-            var bulb = Element("Light" + i, rim.Transform, new Vector2(MathF.Cos(a), MathF.Sin(a)) * (DomeRadius + 34), new Vector2(30, 30));
+            var bulb = Element("Light" + i, rim.Transform, new Vector2(MathF.Cos(a), MathF.Sin(a)) * (DomeRadius + 30), new Vector2(30, 30));
             var bi = bulb.AddComponent<Image>();
             bi.Sprite = Sprites.Circle;
             bi.Color = i % 2 == 0 ? Gold : Color.White;
@@ -394,10 +399,10 @@ public static class MachineContent
         body.AddComponent<MachineAppearEvent>();
 
         var spots = Element("BallSpots", body.Transform, Vector2.Zero, Vector2.Zero);
-        Vector2[] spotPlaces = [new(0, -710), new(210, -730), new(370, -745), new(480, -755)];
+        Vector2[] spotPlaces = [new(0, -640), new(170, -650), new(300, -655), new(400, -660)];
         for (int k = 0; k < spotPlaces.Length; k++) Element("Pos_" + k, spots.Transform, spotPlaces[k], Vector2.Zero);
         machine._ballSpots = spots.Transform;
-        var open = Element("OpenPoint", body.Transform, new Vector2(0, -690), Vector2.Zero);
+        var open = Element("OpenPoint", body.Transform, new Vector2(0, -600), Vector2.Zero);
         machine._openPoint = open.Transform;
 
         var tap = Element("TapArea", body.Transform, Vector2.Zero, new Vector2(2 * DomeRadius + 80, 2 * DomeRadius + 300));
@@ -414,7 +419,7 @@ public static class MachineContent
 
     private static void BuildControls(Transform parent, BallMachine machine)
     {
-        var tokens = Element("Tokens", parent, new Vector2(0, -680), new Vector2(520, 150));
+        var tokens = Element("Tokens", parent, new Vector2(0, -690), new Vector2(520, 150));
         Appears(tokens, 3);
         for (int i = 0; i < 3; i++)
         {
@@ -431,20 +436,20 @@ public static class MachineContent
         }
         machine.tokensTransform = tokens.Transform;
 
-        var info = Element("GetPrizesInfo", parent, new Vector2(0, -680), new Vector2(900, 100));
+        var info = Element("GetPrizesInfo", parent, new Vector2(0, -690), new Vector2(900, 100));
         var infoGroup = info.AddComponent<CanvasGroup>();
         infoGroup.Alpha = 0f;
         infoGroup.BlocksRaycasts = false;
         Label(info, "GET MORE PRIZES!", 64, Color.White);
         machine._getPrizesInfo = infoGroup;
 
-        machine._watchAd = ActionButton(parent, "WatchAd", new Vector2(0, -790), "3 MORE BALLS", Green, machine.WatchAd, withPlayIcon: true);
-        machine._noAdAvailable = ActionButton(parent, "NoAdAvailable", new Vector2(0, -790), "NO VIDEO YET", new Color(0.6f, 0.58f, 0.7f), () => { }, withPlayIcon: false);
+        machine._watchAd = ActionButton(parent, "WatchAd", new Vector2(0, -800), "3 MORE BALLS", Green, machine.WatchAd, withPlayIcon: true);
+        machine._noAdAvailable = ActionButton(parent, "NoAdAvailable", new Vector2(0, -800), "NO VIDEO YET", new Color(0.6f, 0.58f, 0.7f), () => { }, withPlayIcon: false);
         var timer = Element("Timer", machine._noAdAvailable.Transform, new Vector2(250, 0), new Vector2(90, 90));
         machine._noAdTimer = timer.AddComponent<Text>().With("", 54);
-        machine._next = ActionButton(parent, "Next", new Vector2(0, -790), "CONTINUE", Green, machine.OnNext, withPlayIcon: false);
+        machine._next = ActionButton(parent, "Next", new Vector2(0, -800), "CONTINUE", Green, machine.OnNext, withPlayIcon: false);
 
-        var noThanks = Element("NoThanks", parent, new Vector2(0, -900), new Vector2(420, 90));
+        var noThanks = Element("NoThanks", parent, new Vector2(0, -905), new Vector2(420, 80));
         var nt = noThanks.AddComponent<Image>();
         nt.Color = new Color(1f, 1f, 1f, 0f);
         Label(noThanks, "No, thanks", 52, Color.White);
@@ -454,7 +459,7 @@ public static class MachineContent
         noThanks.SetActive(false);
         machine._noThanks = ntb;
 
-        var hand = Element("Hand", parent, new Vector2(230, 60), new Vector2(170, 170));
+        var hand = Element("Hand", parent, new Vector2(300, -40), new Vector2(170, 170));
         var handImage = hand.AddComponent<Image>();
         handImage.Sprite = Sprites.Hand;
         handImage.RaycastTarget = false;
