@@ -21,7 +21,9 @@ public static class CharacterPreview
         var template = resources.GetCharacterPrefab(type);
         if (template is null) return null;
         var model = GameObject.Instantiate(template, parent);
-        model.SetLayerRecursively(Layers.UI);
+        var scaler = model.GetComponentInChildren<CharacterScaler>(true);
+        if (scaler is not null) scaler.SetForPreview();
+        else model.SetLayerRecursively(Layers.UI);
         return model;
     }
 }
