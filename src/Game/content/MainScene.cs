@@ -39,6 +39,7 @@ public static class MainScene
         var ui = RunInterface.Build(scene.Transform, controller);
         MetaScreens.Build(ui.ui, controller);
         controller.tutorial = ui.tutorial;
+        MetaContent.AddToScene(scene.Transform, ui.ui, controller);
 
         scene.SetActive(true);
     }

@@ -95,6 +95,8 @@ public sealed partial class BallMachine : BasePopup
         {
             _opened = true;
             OpenVisit();
+            // Shown by switching it on, the popup still makes its entrance.
+            AppearAnimation();
         }
         ActionSystem.OnShowRewardText += ToggleText;
         _chute = GetComponentInChildren<TriggerDetector>(true);
@@ -586,6 +588,7 @@ public sealed partial class BallMachine : BasePopup
         if (group is not null) group.Interactable = false;
         enableTouches = false;
         if (gameController is not null) gameController();
+        else if (GameplayController.Current is { } controller) controller.CompleteLevel();
         else Log.Warning("the prize machine closed with no level to complete");
     }
 

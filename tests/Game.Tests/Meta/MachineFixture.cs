@@ -14,9 +14,8 @@ internal sealed class MachineFixture
     {
         Services.Reset();
         MetaContent.Register();
+        CharacterContent.Register();
         Catalogue = Services.Catalogue();
-        // Stand-in models, so hero previews and hero balls have something to clone.
-        foreach (var type in Catalogue.charactersMap.Keys) Services.Fake(Catalogue.GetPathToCharacter(type));
     }
 
     public BallMachine Open()
