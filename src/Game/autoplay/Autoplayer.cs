@@ -11,7 +11,7 @@ namespace WobbleDash;
 /// (probability 1 − skill). Its own random source, seeded from --seed, makes a run repeatable. Result
 /// screens are pressed through their operations for now.
 /// </summary>
-public sealed class Autoplayer : Behaviour
+public sealed partial class Autoplayer : Behaviour
 {
     /// <summary>How long the menu stays up before the tap, and a result screen before its button (seconds).</summary>
     public const float MenuWait = 2.2f, ResultWait = 1.2f;
@@ -76,6 +76,7 @@ public sealed class Autoplayer : Behaviour
         _waited += Time.UnscaledDeltaTime;
 
         var ui = UIController.instance;
+        if (ui is not null && PlayMetaScreens(ui)) return;
         var screen = ui?.OpenResultScreen();
         if (screen is not null)
         {

@@ -36,6 +36,7 @@ public static class ScreenInterface
         ui.continueMenu = BuildContinue(root, controller);
         ui.loseMenu = BuildLose(root, controller);
         ui.winMenu = BuildWin(root, controller, targets, ui.levelText?.Transform);
+        ui.tokenIndication = TokenContent.BuildIndication(ui.winMenu.Transform, new Vector2(0, -285), 110f);
         ui.pause = BuildPause(root, controller);
         ui.backLayer = BuildBackLayer(root, controller);
         BuildDebug(root);

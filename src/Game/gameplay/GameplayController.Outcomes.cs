@@ -227,8 +227,6 @@ public sealed partial class GameplayController
         Tween.PlayAll();
     }
 
-    public void UnlockChest(bool clickOnChest) => CompleteLevel();
-
     public void didSelectOpenChestNoThanks()
     {
         if (Config.interstitial_show_before_rewarded == 0) ShowInterstitial("ad_interstitial_video_offer_skipped", _level);

@@ -62,13 +62,7 @@ public sealed partial class Player
         }
         else if (go.CompareTag("token"))
         {
-            GameObject.Destroy(go);
-            SoundSingleton.instance?.playSound("TokenCollected");
-            if (Var.GetTokenCount() < Var.maxTokenCount)
-            {
-                Var.SetTokenCount(Var.GetTokenCount() + 1);
-                UIController.instance?.SetTokenCollected();
-            }
+            if (Token.Collect(go)) UIController.instance?.SetTokenCollected();
         }
     }
 

@@ -584,6 +584,8 @@ public sealed partial class BallMachine : BasePopup
     {
         if (_finished) return;
         _finished = true;
+        Log.Info("prize machine: " + Opened.Count + " balls won with " + (2 - availableAds) + " videos (" +
+                 string.Join(", ", Opened.Select((o, i) => $"{i + 1}: {(o.Reward == 9 && o.Gems == 0 ? _heroId.ToString() : o.Gems + " gems")}")) + ")");
         var group = GetComponent<CanvasGroup>();
         if (group is not null) group.Interactable = false;
         enableTouches = false;

@@ -44,8 +44,13 @@ public sealed class Token : Behaviour
         token.GetComponent<Token>()?.AddParticle();
         GameObject.Destroy(token);
         SoundSingleton.instance?.playSound("TokenCollected");
-        if (Var.GetTokenCount() >= Var.maxTokenCount) return false;
+        if (Var.GetTokenCount() >= Var.maxTokenCount)
+        {
+            Log.Info($"token collected on level {Var.GetLevel() + 1} with {Var.maxTokenCount} held already; it gives nothing");
+            return false;
+        }
         Var.SetTokenCount(Var.GetTokenCount() + 1);
+        Log.Info($"token collected on level {Var.GetLevel() + 1} ({Var.GetTokenCount()} held)");
         return true;
     }
 }

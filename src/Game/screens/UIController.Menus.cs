@@ -50,13 +50,19 @@ public sealed partial class UIController
         else pause?.SetActive(false);
     }
 
-    public void ShowChest() => chest?.SetActive(true);
+    public void ShowChest()
+    {
+        if (chest?.GetComponent<ChestLayer>() is { } popup) popup.Open();
+        else chest?.SetActive(true);
+    }
+
     public void HideChest() => chest?.SetActive(false);
 
     public void ShowMachine()
     {
         gameplayController?.SetState(GameState.BallMachine);
-        machine?.SetActive(true);
+        if (machine?.GetComponent<BallMachine>() is { } popup) popup.Open();
+        else machine?.SetActive(true);
     }
 
     public void HideMachine() => machine?.SetActive(false);

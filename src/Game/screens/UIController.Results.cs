@@ -47,31 +47,32 @@ public sealed partial class UIController
         ShowGemRushResult();
     }
 
-    /// <summary>
-    /// The gem rush result has no screen of its own in this build: the level is completed straight away, so
-    /// the gems counted on the track are the gem rush's whole reward.
-    /// </summary>
     private void ShowGemRushResult()
     {
-        Log.Info("gem rush result: no screen yet, completing the level");
-        gameplayController?.CompleteLevel();
+        if (gemRushWinMenu?.GetComponent<GemRushWinMenu>() is { } menu) menu.ShowMenu();
+        else gameplayController?.CompleteLevel();
     }
 
-    public void UpdateGemRushWinMenu(int count) => _ = count;
-    public void ShowGemRushWinMenuAfterReward() { }
+    public void UpdateGemRushWinMenu(int count) => gemRushWinMenu?.GetComponent<GemRushWinMenu>()?.UpdateMenu(count);
+
+    public void ShowGemRushWinMenuAfterReward() => gemRushWinMenu?.GetComponent<GemRushWinMenu>()?.ShowAfterReward();
 
     public void ShowGemRushBar(int max)
     {
         maxGemCount = max;
-        gemRushBar?.SetActive(true);
+        if (gemRushBar?.GetComponent<GemRushBar>() is { } bar) bar.ShowBar(max);
+        else gemRushBar?.SetActive(true);
     }
 
-    public void UpdateGemRushBar() { }
+    public void UpdateGemRushBar() => gemRushBar?.GetComponent<GemRushBar>()?.UpdateBar();
 
-    /// <summary>The token row of the level complete screen comes with the tokens; until then there is nothing to show.</summary>
-    public void ShowTokenIndication() { }
+    /// <summary>The level complete screen's row of held tokens, with this level's token popping in.</summary>
+    public void ShowTokenIndication()
+    {
+        if (Zentrik.gameConfig.tokens_enabled == 1) tokenIndication?.ShowIndication(tokenCollected);
+    }
 
-    public void HideTokenIndication() { }
+    public void HideTokenIndication() => tokenIndication?.HideIndication();
 
     public void HideAllMenus()
     {

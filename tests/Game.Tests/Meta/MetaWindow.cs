@@ -7,8 +7,8 @@ namespace WobbleDash.Tests.Meta;
 
 /// <summary>
 /// A window for the meta screens' pictures: one Raylib window on a thread of its own (the GL context
-/// belongs to it), opened on first use, kept for the test run. Pictures go to $WOBBLEDASH_SHOT_DIR or the
-/// temp folder for a person to look at.
+/// belongs to it), opened on first use, kept for the test run. Pictures go to the
+/// folder $WOBBLEDASH_SHOT_DIR names, for a person to look at.
 /// </summary>
 internal static class MetaWindow
 {
@@ -24,7 +24,7 @@ internal static class MetaWindow
     {
         get
         {
-            var dir = Environment.GetEnvironmentVariable("WOBBLEDASH_SHOT_DIR") is { Length: > 0 } d ? d : Path.Combine(Path.GetTempPath(), "wobbledash-tests");
+            var dir = Environment.GetEnvironmentVariable("WOBBLEDASH_SHOT_DIR")!;
             Directory.CreateDirectory(dir);
             return dir;
         }
@@ -79,11 +79,17 @@ internal static class MetaWindow
     }
 }
 
-/// <summary>A fact that needs a display; skipped with a message where there is none.</summary>
+/// <summary>
+/// A picture test: it opens a window in this test process, which the other tests must not see (they
+/// render icons off screen when no window is open), so it runs only when asked for by setting
+/// WOBBLEDASH_SHOT_DIR, alone: dotnet test --filter MetaPictureTests.
+/// </summary>
 public sealed class DisplayFactAttribute : FactAttribute
 {
     public DisplayFactAttribute()
     {
-        if (!MetaWindow.HasDisplay) Skip = "no display: run the tests under xvfb-run -a to include the pictures";
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WOBBLEDASH_SHOT_DIR")))
+            Skip = "pictures are taken only with WOBBLEDASH_SHOT_DIR set (run them alone)";
+        else if (!MetaWindow.HasDisplay) Skip = "no display: run under xvfb-run -a to take the pictures";
     }
 }

@@ -1,0 +1,92 @@
+using System.Numerics;
+using WobbleDash.Engine;
+using WobbleDash.Engine.Input;
+using WobbleDash.Engine.UI;
+
+namespace WobbleDash;
+
+// The built-in player on the level complete screen, the prize machine, the chest and the gem rush result:
+// it presses their buttons with a finger, through the interface's hit test, as a player would, and waits
+// out every rewarded video.
+public sealed partial class Autoplayer
+{
+    /// <summary>Seconds between two presses on these screens: long enough for a pop to settle.</summary>
+    private const float PressWait = 0.45f;
+
+    private bool _tapDown;
+    private float _sincePress;
+
+    /// <summary>True while one of these screens is up (this frame is spent on it).</summary>
+    private bool PlayMetaScreens(UIController ui)
+    {
+        var machine = ui.machine?.GetComponent<BallMachine>();
+        var chest = ui.chest?.GetComponent<ChestLayer>();
+        var gemRush = ui.gemRushWinMenu?.GetComponent<GemRushWinMenu>();
+        var win = ui.winMenu?.GetComponent<WinMenu>();
+        bool machineUp = machine is not null && machine.GameObject.ActiveInHierarchy;
+        bool chestUp = chest is not null && chest.GameObject.ActiveInHierarchy;
+        bool gemRushUp = gemRush is not null && gemRush.GameObject.ActiveInHierarchy;
+        bool winUp = win is not null && win.GameObject.ActiveInHierarchy;
+        if (!machineUp && !chestUp && !gemRushUp && !winUp) return false;
+
+        Lift();
+        if (_tapDown)
+        {
+            // The second half of a tap: the finger comes up where it went down.
+            _input!.Release();
+            _tapDown = false;
+            return true;
+        }
+        _sincePress += Time.UnscaledDeltaTime;
+        if (Zentrik.CurrentRewarded is not null || _sincePress < PressWait) return true;
+        if (!machineUp && _levels > 0 && RunStatsWon() >= _levels)
+        {
+            _done = true;
+            return true;
+        }
+
+        if (machineUp) PlayMachine(machine!);
+        else if (chestUp) PlayChest(chest!);
+        else if (gemRushUp) TapFirst(gemRush!.claimButton, gemRush.nextButton, gemRush.noThanksButton);
+        else TapFirst(win!.nextButton, win.claimButton, win.noThanksButton);
+        return true;
+    }
+
+    private void PlayMachine(BallMachine m)
+    {
+        if (Usable(m._next)) Tap(m._next!.GameObject);
+        else if (Usable(m._watchAd)) Tap(m._watchAd!.GameObject);
+        else if (m.enableTouches && m.queue == 0 && m.tokens > 0 && m.Transform.FindDeep("TapArea") is { } area) Tap(area.GameObject);
+    }
+
+    private void PlayChest(ChestLayer chest)
+    {
+        if (chest.GetComponent<Button>() is { IsInteractable: true })
+        {
+            // Anywhere on the popup continues; the top of the screen holds nothing else to hit.
+            TapAt(new Vector2(Input.ScreenSize.X * 0.5f, Input.ScreenSize.Y * 0.04f));
+        }
+        else if (Usable(chest._btn)) Tap(chest._btn!.GameObject);
+    }
+
+    private void TapFirst(params GameObject?[] buttons)
+    {
+        foreach (var b in buttons)
+            if (b is not null && Usable(b.GetComponent<Button>()) && b.Transform.LocalScale.X > 0.9f)
+            {
+                Tap(b);
+                return;
+            }
+    }
+
+    private static bool Usable(Button? b) => b is not null && b.GameObject.ActiveInHierarchy && b.IsInteractable && CanvasGroup.AlphaOf(b.GameObject) > 0.3f;
+
+    private void Tap(GameObject element) => TapAt(RectTransform.Of(element).ScreenCenter);
+
+    private void TapAt(Vector2 at)
+    {
+        _input!.Press(at);
+        _tapDown = true;
+        _sincePress = 0f;
+    }
+}
