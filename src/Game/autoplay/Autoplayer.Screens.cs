@@ -5,7 +5,8 @@ using WobbleDash.Engine.UI;
 
 namespace WobbleDash;
 
-// The built-in player on the level complete screen, the prize machine, the chest and the gem rush result:
+// The built-in player on the level complete screen, the prize machine, the chest, the gem rush result and
+// the rate prompt over them, and the new-character popup that greets a level after a legendary unlock:
 // it presses their buttons with a finger, through the interface's hit test, as a player would, and waits
 // out every rewarded video.
 public sealed partial class Autoplayer
@@ -23,11 +24,15 @@ public sealed partial class Autoplayer
         var chest = ui.chest?.GetComponent<ChestLayer>();
         var gemRush = ui.gemRushWinMenu?.GetComponent<GemRushWinMenu>();
         var win = ui.winMenu?.GetComponent<WinMenu>();
+        var rate = ui.rateUsMenu?.GetComponent<AndroidRateController>();
+        bool rateUp = rate is not null && rate.GameObject.ActiveInHierarchy;
+        var unlocked = ui.characterUnlockedPopup?.GetComponent<UnlockedCharacterPopup>();
+        bool unlockedUp = unlocked is not null && unlocked.GameObject.ActiveInHierarchy;
         bool machineUp = machine is not null && machine.GameObject.ActiveInHierarchy;
         bool chestUp = chest is not null && chest.GameObject.ActiveInHierarchy;
         bool gemRushUp = gemRush is not null && gemRush.GameObject.ActiveInHierarchy;
         bool winUp = win is not null && win.GameObject.ActiveInHierarchy;
-        if (!machineUp && !chestUp && !gemRushUp && !winUp) return false;
+        if (!machineUp && !chestUp && !gemRushUp && !winUp && !rateUp && !unlockedUp) return false;
 
         Lift();
         if (_tapDown)
@@ -45,7 +50,10 @@ public sealed partial class Autoplayer
             return true;
         }
 
-        if (machineUp) PlayMachine(machine!);
+        // The rate prompt opens over the first level's result; it is answered first, with "not now".
+        if (rateUp) TapFirst(rate!.notNow);
+        else if (unlockedUp) TapFirst(unlocked!.okButton);
+        else if (machineUp) PlayMachine(machine!);
         else if (chestUp) PlayChest(chest!);
         else if (gemRushUp) TapFirst(gemRush!.claimButton, gemRush.nextButton, gemRush.noThanksButton);
         else TapFirst(win!.nextButton, win.claimButton, win.noThanksButton);

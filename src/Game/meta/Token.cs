@@ -19,6 +19,8 @@ public sealed class Token : Behaviour
     public GameObject? smallBeams;
     public GameObject? bigBeams;
 
+    private bool _taken;
+
     protected override void Awake()
     {
         bool big = Zentrik.gameConfig.token_big_beams == 1;
@@ -41,7 +43,11 @@ public sealed class Token : Behaviour
     /// </summary>
     public static bool Collect(GameObject token)
     {
-        token.GetComponent<Token>()?.AddParticle();
+        var own = token.GetComponent<Token>();
+        // The body can touch the token with two colliders in one step; it is taken once.
+        if (own is { _taken: true } || token.IsDestroyed) return false;
+        if (own is not null) own._taken = true;
+        own?.AddParticle();
         GameObject.Destroy(token);
         SoundSingleton.instance?.playSound("TokenCollected");
         if (Var.GetTokenCount() >= Var.maxTokenCount)
