@@ -18,6 +18,7 @@ public static class PreferencesStore
     private static readonly Dictionary<string, Entry> Values = new(StringComparer.Ordinal);
     private static string? _path;
     private static readonly ArrayBufferWriterPool Buffer = new();
+    private static readonly HashSet<string> WarnedKinds = new(StringComparer.Ordinal);
 
     /// <summary>The file in use, or null when the store lives in memory only.</summary>
     public static string? FilePath => _path;
@@ -29,6 +30,7 @@ public static class PreferencesStore
     public static void Open(string path)
     {
         Values.Clear();
+        WarnedKinds.Clear();
         _path = path;
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
         if (!File.Exists(path)) return;
@@ -58,22 +60,45 @@ public static class PreferencesStore
     public static void OpenInMemory()
     {
         Values.Clear();
+        WarnedKinds.Clear();
         _path = null;
     }
 
     public static bool HasKey(string key) => Values.ContainsKey(key);
 
     public static int GetInt(string key, int defaultValue = 0) =>
-        Values.TryGetValue(key, out var e) && e.Kind == Kind.Int ? (int)Math.Clamp(e.Int, int.MinValue, int.MaxValue) : defaultValue;
+        TryGet(key, Kind.Int, out var e) ? (int)Math.Clamp(e.Int, int.MinValue, int.MaxValue) : defaultValue;
 
+    /// <summary>A stored value that is not a finite float reads as the default (a hand-edited file may hold 1e999).</summary>
     public static float GetFloat(string key, float defaultValue = 0f) =>
-        Values.TryGetValue(key, out var e) && e.Kind == Kind.Float ? (float)e.Float : defaultValue;
+        TryGet(key, Kind.Float, out var e) && float.IsFinite((float)e.Float) ? (float)e.Float : defaultValue;
 
     public static string GetString(string key, string defaultValue = "") =>
-        Values.TryGetValue(key, out var e) && e.Kind == Kind.String ? e.Str! : defaultValue;
+        TryGet(key, Kind.String, out var e) ? e.Str! : defaultValue;
+
+    private static bool TryGet(string key, Kind kind, out Entry entry)
+    {
+        if (!Values.TryGetValue(key, out entry)) return false;
+        if (entry.Kind == kind) return true;
+        // Said once per key: the getter is called every frame by some screens.
+        if (WarnedKinds.Add(key))
+            Log.Warning($"preferences: '{key}' holds {Describe(entry.Kind)} where {Describe(kind)} is expected; reading the default");
+        return false;
+    }
+
+    private static string Describe(Kind kind) => kind switch { Kind.Int => "a whole number", Kind.Float => "a number", _ => "a text" };
 
     public static void SetInt(string key, int value) => Set(key, new Entry(Kind.Int, value, 0, null));
-    public static void SetFloat(string key, float value) => Set(key, new Entry(Kind.Float, 0, value, null));
+    /// <summary>NaN and infinities are not stored (JSON cannot hold them); the call is logged and ignored.</summary>
+    public static void SetFloat(string key, float value)
+    {
+        if (!float.IsFinite(value))
+        {
+            Log.Warning($"preferences: not storing {value} under '{key}'");
+            return;
+        }
+        Set(key, new Entry(Kind.Float, 0, value, null));
+    }
     public static void SetString(string key, string value) => Set(key, new Entry(Kind.String, 0, 0, value ?? ""));
 
     public static void DeleteKey(string key)
@@ -93,6 +118,7 @@ public static class PreferencesStore
     {
         if (Values.TryGetValue(key, out var old) && old == entry) return;
         Values[key] = entry;
+        WarnedKinds.Remove(key);
         Save();
     }
 
@@ -106,7 +132,8 @@ public static class PreferencesStore
                 case "i" when v.TryGetValue<long>(out var l):
                     Values[key] = new Entry(Kind.Int, l, 0, null);
                     return;
-                case "f" when v.TryGetValue<double>(out var d):
+                // A non-finite number could not be written back, so it is treated as malformed.
+                case "f" when v.TryGetValue<double>(out var d) && double.IsFinite(d):
                     Values[key] = new Entry(Kind.Float, 0, d, null);
                     return;
                 case "s" when v.TryGetValue<string>(out var s):

@@ -95,6 +95,13 @@ public sealed partial class Autoplayer : Behaviour
         switch (controller.State)
         {
             case GameState.Ready:
+                // Some wins go straight on to the next level with no result screen (a gem rush level), so
+                // the count is checked here too.
+                if (_levels > 0 && RunStatsWon() >= _levels)
+                {
+                    _done = true;
+                    return;
+                }
                 if (_waited < MenuWait) return;
                 if (!_fingerDown) TouchDown(StartPoint());
                 break;

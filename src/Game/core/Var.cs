@@ -56,30 +56,59 @@ public static partial class Var
 
     private static ZentrikGameConfig Config => Zentrik.gameConfig;
 
+    /// <summary>
+    /// Ceilings of the counters the game adds to. A damaged or hand-edited save can hold any int; these
+    /// leave room for the arithmetic done on them (level + offsets, balance + rewards) without wrapping.
+    /// </summary>
+    public const int MaxLevel = 1_000_000_000, MaxRubies = 1_000_000_000;
+
+    private static readonly HashSet<string> WarnedRange = new(StringComparer.Ordinal);
+
+    /// <summary>A stored int outside what the game can use reads clamped into range, said once per key.</summary>
+    private static int ReadInt(string key, int defaultValue, int min, int max)
+    {
+        int v = PreferencesStore.GetInt(key, defaultValue);
+        if (v >= min && v <= max) return v;
+        int clamped = Math.Clamp(v, min, max);
+        if (WarnedRange.Add(key)) Log.Warning($"progress: '{key}' holds {v}, outside {min}..{max}; reading {clamped}");
+        return clamped;
+    }
+
+    private static float ReadFloat(string key, float defaultValue, float min, float max)
+    {
+        float v = PreferencesStore.GetFloat(key, defaultValue);
+        if (v >= min && v <= max) return v;
+        float clamped = Math.Clamp(v, min, max);
+        if (WarnedRange.Add(key)) Log.Warning($"progress: '{key}' holds {v}, outside {min}..{max}; reading {clamped}");
+        return clamped;
+    }
+
     // ----- level -----
 
-    public static int GetLevel() => PreferencesStore.GetInt(LevelKey, 0);
-    public static void SetLevel(int level) => PreferencesStore.SetInt(LevelKey, level);
+    public static int GetLevel() => ReadInt(LevelKey, 0, 0, MaxLevel);
+    public static void SetLevel(int level) => PreferencesStore.SetInt(LevelKey, Math.Clamp(level, 0, MaxLevel));
 
     // ----- gems -----
 
-    public static int GetRubies() => PreferencesStore.GetInt(RubiesKey, 0);
-    public static void AddRubies(int count) => PreferencesStore.SetInt(RubiesKey, GetRubies() + count);
+    public static int GetRubies() => ReadInt(RubiesKey, 0, 0, MaxRubies);
+
+    /// <summary>Saturates at <see cref="MaxRubies"/>: a huge reward from the configuration must not wrap the balance negative.</summary>
+    public static void AddRubies(int count) => PreferencesStore.SetInt(RubiesKey, (int)Math.Clamp((long)GetRubies() + count, 0, MaxRubies));
 
     /// <summary>No lower bound: callers check the balance before they spend.</summary>
     public static void RemoveRubies(int count) => PreferencesStore.SetInt(RubiesKey, GetRubies() - count);
 
     // ----- failure streak and difficulty -----
 
-    public static int getGameoversInARow() => PreferencesStore.GetInt(GameoversKey, 0);
+    public static int getGameoversInARow() => ReadInt(GameoversKey, 0, 0, 5);
     public static void setGameOversInARow(int g) => PreferencesStore.SetInt(GameoversKey, Math.Clamp(g, 0, 5));
 
-    public static float getDifficulty() => PreferencesStore.GetFloat(DifficultyKey, Config.adaptive_diffculty_player_start);
+    public static float getDifficulty() => ReadFloat(DifficultyKey, Config.adaptive_diffculty_player_start, 0.8f, 1.5f);
 
     /// <summary>Stored as given; the level outcome flow keeps it within 0.8..1.5.</summary>
     public static void setDifficulty(float value) => PreferencesStore.SetFloat(DifficultyKey, value);
 
-    public static float getTargetDifficulty() => PreferencesStore.GetFloat(TargetDifficultyKey, 1f);
+    public static float getTargetDifficulty() => ReadFloat(TargetDifficultyKey, 1f, 0.5f, 1f);
     public static void setTargetDifficulty(float value) => PreferencesStore.SetFloat(TargetDifficultyKey, value);
 
     public static float getCalculatedSpeed() => Config.player_speed_default;
@@ -98,13 +127,22 @@ public static partial class Var
     }
 
     /// <summary>A new array each call: the three ordinary targets of the cycle, then its boss.</summary>
+    /// <summary>A stored value that names no target reads as that entry's default.</summary>
     public static TARGET_TYPE[] GetCatchOrder() =>
     [
-        (TARGET_TYPE)PreferencesStore.GetInt(catchTarget1, (int)TARGET_TYPE.CHERRY),
-        (TARGET_TYPE)PreferencesStore.GetInt(catchTarget2, (int)TARGET_TYPE.WATERMELON),
-        (TARGET_TYPE)PreferencesStore.GetInt(catchTarget3, (int)TARGET_TYPE.ICE_CREAM),
-        (TARGET_TYPE)PreferencesStore.GetInt(catchTarget4, (int)TARGET_TYPE.CAKE),
+        ReadTarget(catchTarget1, TARGET_TYPE.CHERRY),
+        ReadTarget(catchTarget2, TARGET_TYPE.WATERMELON),
+        ReadTarget(catchTarget3, TARGET_TYPE.ICE_CREAM),
+        ReadTarget(catchTarget4, TARGET_TYPE.CAKE),
     ];
+
+    private static TARGET_TYPE ReadTarget(string key, TARGET_TYPE defaultValue)
+    {
+        int v = PreferencesStore.GetInt(key, (int)defaultValue);
+        if (Enum.IsDefined((TARGET_TYPE)v)) return (TARGET_TYPE)v;
+        if (WarnedRange.Add(key)) Log.Warning($"progress: '{key}' holds {v}, which names no target; reading {defaultValue}");
+        return defaultValue;
+    }
 
     // ----- character -----
 
@@ -136,7 +174,7 @@ public static partial class Var
 
     // ----- gem rush -----
 
-    public static int GetGemRushLevel() => PreferencesStore.GetInt(GemRushLevelKey, firstGemRushLevel);
+    public static int GetGemRushLevel() => ReadInt(GemRushLevelKey, firstGemRushLevel, firstGemRushLevel, lastGemRushLevel);
     public static void SetGemRushLevel(int level) => PreferencesStore.SetInt(GemRushLevelKey, level);
 
     /// <summary>
@@ -167,7 +205,7 @@ public static partial class Var
 
     // ----- score -----
 
-    public static int GetBestScore() => PreferencesStore.GetInt(BestScoreKey, 0);
+    public static int GetBestScore() => ReadInt(BestScoreKey, 0, 0, int.MaxValue);
 
     public static void SetBestScore(int score)
     {
@@ -176,13 +214,13 @@ public static partial class Var
 
     // ----- tokens and chest -----
 
-    public static int GetTokenCount() => PreferencesStore.GetInt(TokenCountKey, 0);
+    public static int GetTokenCount() => ReadInt(TokenCountKey, 0, 0, maxTokenCount);
     public static void SetTokenCount(int n) => PreferencesStore.SetInt(TokenCountKey, Math.Min(n, maxTokenCount));
 
-    public static int GetTokenCooldown() => PreferencesStore.GetInt(TokenCooldownKey, 0);
+    public static int GetTokenCooldown() => ReadInt(TokenCooldownKey, 0, 0, ConfigRules.MaxCooldown);
     public static void SetTokenCooldown(int n) => PreferencesStore.SetInt(TokenCooldownKey, n);
 
-    public static int GetChestCooldown() => PreferencesStore.GetInt(ChestCooldownKey, Config.chest_offer_after_levels);
+    public static int GetChestCooldown() => ReadInt(ChestCooldownKey, Config.chest_offer_after_levels, 0, ConfigRules.MaxCooldown);
     public static void SetChestCooldown(int n) => PreferencesStore.SetInt(ChestCooldownKey, n);
 
     // ----- characters data, previous progress, social rewards -----
@@ -190,7 +228,7 @@ public static partial class Var
     public static string GetCharactersData() => PreferencesStore.GetString(CharactersKey, "");
     public static void SetCharactersData(string text) => PreferencesStore.SetString(CharactersKey, text);
 
-    public static float GetPreviousProgress() => PreferencesStore.GetFloat(PreviousProgressKey, 0f);
+    public static float GetPreviousProgress() => ReadFloat(PreviousProgressKey, 0f, 0f, MaxLevel);
     public static void SetPreviousProgress(float value) => PreferencesStore.SetFloat(PreviousProgressKey, value);
 
     public static void SetSocialRewarded(SocialButton.SocialAction type, int state) => PreferencesStore.SetInt(type.ToString(), state);

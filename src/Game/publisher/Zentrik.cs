@@ -90,6 +90,7 @@ public static class Zentrik
         {
             using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
             int applied = JsonFields.Apply(gameConfig, doc.RootElement, source);
+            ConfigRules.Enforce(gameConfig, source);
             if (applied > 0) Log.Info($"{source}: {applied} value(s) applied");
             return applied;
         }
