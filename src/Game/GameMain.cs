@@ -65,7 +65,8 @@ public sealed class GameMain : IGame
         {
             var input = HeadlessHost.InputDevice ?? WindowHost.InputDevice
                 ?? throw new HostException("the built-in player needs the host's simulated input");
-            Autoplayer.Create(input, options.Seed ?? 0, options.AutoplaySkill, options.Levels ?? 0);
+            var player = Autoplayer.Create(input, options.Seed ?? 0, options.AutoplaySkill, options.Levels ?? 0);
+            InputFuzzer.FromEnvironment(input, player, new System.Numerics.Vector2(options.WindowWidth, options.WindowHeight));
         }
         RewardCardScreen.Create();
         if (options.TourDir is { } tour) ScreenTour.Create(tour);

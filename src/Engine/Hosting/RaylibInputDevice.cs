@@ -29,7 +29,9 @@ internal sealed class RaylibInputDevice : IInputDevice
 
     public void Poll()
     {
-        ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        // A minimised window can report a size of 0; the layout keeps the last real one.
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (w > 0 && h > 0) ScreenSize = new Vector2(w, h);
         WheelDelta = Raylib.GetMouseWheelMove();
         _held.Clear();
         foreach (var (key, rl) in KeyMap)

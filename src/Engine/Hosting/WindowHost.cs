@@ -13,6 +13,20 @@ public static class WindowHost
     /// <summary>With --autoplay, the pointer the built-in player presses (the keyboard still works); else null.</summary>
     public static SimulatedInput? InputDevice { get; private set; }
 
+    /// <summary>
+    /// Test-only: "1" makes the window resize, minimise and restore, lose and regain focus and go full
+    /// screen and back on a fixed schedule while the game runs, so a test can see the layout follow.
+    /// </summary>
+    public const string ScriptVariable = "WOBBLEDASH_WINDOW_SCRIPT";
+
+    private static (int w, int h)? _requestedSize;
+
+    /// <summary>Asks for a window size, applied before the next frame (clamped to what the window allows).</summary>
+    public static void RequestSize(int width, int height) =>
+        _requestedSize = (Math.Clamp(width, MinWidth, 8192), Math.Clamp(height, MinHeight, 8192));
+
+    private const int MinWidth = 180, MinHeight = 320;
+
     public static void Run(HostOptions options, IGame game)
     {
         if (!HasDisplay())
@@ -25,8 +39,8 @@ public static class WindowHost
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's Back key, not a quit
-            Raylib.SetWindowMinSize(180, 320);
-            if (options.Fullscreen) Raylib.ToggleFullscreen();
+            Raylib.SetWindowMinSize(MinWidth, MinHeight);
+            if (options.Fullscreen) ToggleFullscreen();
             int appliedFps = ApplyFrameCap(options, int.MinValue);
 
             Input.Input.Device = new RaylibInputDevice();
@@ -40,6 +54,8 @@ public static class WindowHost
             HostHooks.AudioReady?.Invoke();
 
             var shots = new ScreenshotTaker(options);
+            var script = Environment.GetEnvironmentVariable(ScriptVariable) == "1" ? new WindowScript() : null;
+            Application.SetFocused(true);
             RunStats.Begin();
             game.Start(options);
             var clock = new Stopwatch();
@@ -49,8 +65,12 @@ public static class WindowHost
                 // The first frame has no measured time yet; a stall (dragging the window) must not jump the game.
                 float dt = Raylib.GetFrameTime();
                 dt = dt <= 0f ? 1f / 60f : MathF.Min(dt, 0.1f);
+                script?.Step(RunStats.Frames);
+                ApplyRequestedSize();
+                // A minimised window counts as one without focus: the game pauses itself on either.
+                Application.SetFocused(script?.Unfocused == true ? false : Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized());
                 FrameLoop.RunFrame(dt);
-                if (Input.Input.GetKeyDown(Key.F11)) Raylib.ToggleFullscreen();
+                if (Input.Input.GetKeyDown(Key.F11)) ToggleFullscreen();
 
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(new Raylib_cs.Color(200, 220, 255, 255));
@@ -69,6 +89,57 @@ public static class WindowHost
             HostHooks.AudioClosing?.Invoke();
             HostHooks.GraphicsClosing?.Invoke();
             Raylib.CloseWindow();
+        }
+    }
+
+    private static void ApplyRequestedSize()
+    {
+        if (_requestedSize is not { } size) return;
+        _requestedSize = null;
+        if (Raylib.IsWindowFullscreen()) return; // a full screen keeps the monitor's size
+        Raylib.SetWindowSize(size.w, size.h);
+    }
+
+    private static void ToggleFullscreen()
+    {
+        // Full screen takes the monitor's size; the window's own size comes back when it is left.
+        if (!Raylib.IsWindowFullscreen())
+        {
+            int monitor = Raylib.GetCurrentMonitor();
+            _windowedSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            Raylib.ToggleFullscreen();
+        }
+        else
+        {
+            Raylib.ToggleFullscreen();
+            if (_windowedSize is { } s) Raylib.SetWindowSize(s.w, s.h);
+        }
+    }
+
+    private static (int w, int h)? _windowedSize;
+
+    /// <summary>The window changes of <see cref="ScriptVariable"/>, one every 40 frames, then again from the start.</summary>
+    private sealed class WindowScript
+    {
+        public bool Unfocused { get; private set; }
+
+        public void Step(long frame)
+        {
+            if (frame == 0 || frame % 40 != 0) return;
+            switch (frame / 40 % 9)
+            {
+                case 0: RequestSize(800, 600); break;
+                case 1: RequestSize(360, 640); break;
+                case 2: RequestSize(1200, 1000); break;
+                case 3: Raylib.MinimizeWindow(); break;
+                case 4: Raylib.RestoreWindow(); break;
+                case 5: Unfocused = true; break;
+                case 6: Unfocused = false; break;
+                case 7: ToggleFullscreen(); break;
+                case 8: ToggleFullscreen(); RequestSize(540, 960); break;
+            }
+            Log.Info($"window script: step {frame / 40 % 9} at frame {frame}");
         }
     }
 

@@ -29,6 +29,20 @@ public static class Application
 
     internal static void ResetQuit() => QuitRequested = false;
 
+    /// <summary>Whether the window has the keyboard (always true headless).</summary>
+    public static bool IsFocused { get; private set; } = true;
+
+    /// <summary>Raised when the window gains (true) or loses (false) focus, a minimised window counting as unfocused.</summary>
+    public static event Action<bool>? FocusChanged;
+
+    /// <summary>The host reports focus here; listeners hear only real changes.</summary>
+    public static void SetFocused(bool focused)
+    {
+        if (focused == IsFocused) return;
+        IsFocused = focused;
+        FocusChanged?.Invoke(focused);
+    }
+
     /// <summary>
     /// Progress, log, analytics and screenshots live here: --data-dir if given, else
     /// $XDG_DATA_HOME/wobbledash (or ~/.local/share/wobbledash), or the platform's usual place.

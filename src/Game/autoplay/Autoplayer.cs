@@ -35,6 +35,26 @@ public sealed partial class Autoplayer : Behaviour
     /// <summary>True once the wanted number of levels is won; the host then stops.</summary>
     public bool Done => _done;
 
+    /// <summary>While set, the player keeps its hands off (the input fuzz has them); its finger is lifted.</summary>
+    public bool Suspended
+    {
+        get => _suspended;
+        set
+        {
+            if (value) Lift();
+            _suspended = value;
+        }
+    }
+
+    private bool _suspended;
+    private int _wonBefore;
+
+    /// <summary>The level goal counts wins from now on.</summary>
+    public void CountFromNow() => _wonBefore = RunStatsWon();
+
+    /// <summary>While set, wins do not end the run (the input fuzz is still going).</summary>
+    public bool GoalHeld { get; set; }
+
     /// <summary>Gaps the player chose to misjudge so far.</summary>
     public int Misjudged { get; private set; }
 
@@ -58,7 +78,7 @@ public sealed partial class Autoplayer : Behaviour
 
     protected override void Update()
     {
-        if (_input is null || _done) return;
+        if (_input is null || _done || _suspended) return;
         var controller = GameplayController.Current;
         if (controller != _controller)
         {
@@ -83,7 +103,7 @@ public sealed partial class Autoplayer : Behaviour
             Lift();
             if (_waited < ResultWait) return;
             _waited = 0f;
-            if (_levels > 0 && RunStatsWon() >= _levels)
+            if (_levels > 0 && !GoalHeld && RunStatsWon() - _wonBefore >= _levels)
             {
                 _done = true;
                 return;
@@ -92,12 +112,22 @@ public sealed partial class Autoplayer : Behaviour
             return;
         }
 
+        // Paused (by the pause key, or by the window losing focus): a player coming back presses resume.
+        if (ui is { IsPauseShown: true })
+        {
+            Lift();
+            if (_waited < ResultWait) return;
+            _waited = 0f;
+            controller.TogglePause();
+            return;
+        }
+
         switch (controller.State)
         {
             case GameState.Ready:
                 // Some wins go straight on to the next level with no result screen (a gem rush level), so
                 // the count is checked here too.
-                if (_levels > 0 && RunStatsWon() >= _levels)
+                if (_levels > 0 && !GoalHeld && RunStatsWon() - _wonBefore >= _levels)
                 {
                     _done = true;
                     return;

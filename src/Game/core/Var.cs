@@ -217,10 +217,11 @@ public static partial class Var
     public static int GetTokenCount() => ReadInt(TokenCountKey, 0, 0, maxTokenCount);
     public static void SetTokenCount(int n) => PreferencesStore.SetInt(TokenCountKey, Math.Min(n, maxTokenCount));
 
-    public static int GetTokenCooldown() => ReadInt(TokenCooldownKey, 0, 0, ConfigRules.MaxCooldown);
+    /// <summary>Goes below 0 on purpose: the win that takes it under 0 draws the next cooldown.</summary>
+    public static int GetTokenCooldown() => ReadInt(TokenCooldownKey, 0, -ConfigRules.MaxCooldown, ConfigRules.MaxCooldown);
     public static void SetTokenCooldown(int n) => PreferencesStore.SetInt(TokenCooldownKey, n);
 
-    public static int GetChestCooldown() => ReadInt(ChestCooldownKey, Config.chest_offer_after_levels, 0, ConfigRules.MaxCooldown);
+    public static int GetChestCooldown() => ReadInt(ChestCooldownKey, Config.chest_offer_after_levels, -ConfigRules.MaxCooldown, ConfigRules.MaxCooldown);
     public static void SetChestCooldown(int n) => PreferencesStore.SetInt(ChestCooldownKey, n);
 
     // ----- characters data, previous progress, social rewards -----

@@ -56,6 +56,7 @@ public sealed partial class GameplayController : Behaviour
         Input.FingerDown += OnFingerDown;
         Input.FingerUp += OnFingerUp;
         Input.FingerUpdate += OnFingerSet;
+        Application.FocusChanged += OnFocusChanged;
     }
 
     protected override void OnDisable()
@@ -63,7 +64,16 @@ public sealed partial class GameplayController : Behaviour
         Input.FingerDown -= OnFingerDown;
         Input.FingerUp -= OnFingerUp;
         Input.FingerUpdate -= OnFingerSet;
+        Application.FocusChanged -= OnFocusChanged;
         UnhookPlayerEvents();
+    }
+
+    /// <summary>A run left alone behind another window would carry on without the player: it pauses instead.</summary>
+    private void OnFocusChanged(bool focused)
+    {
+        if (focused || _state != GameState.Playing || UI is { IsPauseShown: true }) return;
+        TogglePause();
+        Log.Info("window lost focus: game paused");
     }
 
     protected override void OnDestroy()
