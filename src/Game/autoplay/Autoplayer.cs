@@ -67,6 +67,7 @@ public sealed partial class Autoplayer : Behaviour
         a._random = new Random(seed);
         a._skill = Math.Clamp(skill, 0f, 1f);
         a._levels = levels;
+        a._wonBefore = RunStatsWon();
         Instance = a;
         return a;
     }

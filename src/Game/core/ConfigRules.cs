@@ -190,7 +190,7 @@ public static class ConfigRules
     {
         if (text.Length is 0 or > 64 || !text.All(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '-'))
             return "is not a plain folder name";
-        if (!Directory.Exists(Path.Combine(TrackContent.AssetsDirectory, "levels", text))) return "names no level folder";
+        // A folder that does not exist is allowed: its levels are then built at random.
         return null;
     }
 

@@ -90,10 +90,11 @@ public static partial class Var
 
     // ----- gems -----
 
-    public static int GetRubies() => ReadInt(RubiesKey, 0, 0, MaxRubies);
+    /// <summary>May be negative (spending has no lower bound); bounded both ways so sums never wrap.</summary>
+    public static int GetRubies() => ReadInt(RubiesKey, 0, -MaxRubies, MaxRubies);
 
     /// <summary>Saturates at <see cref="MaxRubies"/>: a huge reward from the configuration must not wrap the balance negative.</summary>
-    public static void AddRubies(int count) => PreferencesStore.SetInt(RubiesKey, (int)Math.Clamp((long)GetRubies() + count, 0, MaxRubies));
+    public static void AddRubies(int count) => PreferencesStore.SetInt(RubiesKey, (int)Math.Clamp((long)GetRubies() + count, -MaxRubies, MaxRubies));
 
     /// <summary>No lower bound: callers check the balance before they spend.</summary>
     public static void RemoveRubies(int count) => PreferencesStore.SetInt(RubiesKey, GetRubies() - count);

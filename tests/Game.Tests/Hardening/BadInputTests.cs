@@ -102,7 +102,7 @@ public class BadInputTests
                 Expect: ["'level' holds 2147483647", "'rubie_count' holds 2147483647", "'catch_4' holds 2147483647", "'game_diff' holds 3E+38"]),
             new("beyond-int", Store(("level", "i", 1L << 62), ("rubie_count", "i", -(1L << 62))), Expect: ["'level' holds 2147483647", "'rubie_count' holds -2147483648"]),
             new("negative", Store([.. IntKeys.Select(k => (k, "i", (JsonNode?)(-5))), .. FloatKeys.Select(k => (k, "f", (JsonNode?)(-5.0)))]),
-                Expect: ["'level' holds -5", "'rubie_count' holds -5", "'gameover_in_a_row' holds -5"]),
+                Expect: ["'level' holds -5", "'gameover_in_a_row' holds -5"]),
             new("non-finite", """{"game_diff":{"t":"f","v":1e999},"level":{"t":"i","v":1}}"""u8.ToArray(), Expect: ["malformed value of 'game_diff'"]),
             new("huge-strings", Store(("level_data", "s", new string('x', 10_000_000)), ("characters", "s", new string('{', 10_000_000)),
                 ("junk", "s", new string('y', 10_000_000)))),
