@@ -87,7 +87,7 @@ public sealed partial class Autoplayer : Behaviour
             _controller = controller;
             _waited = 0f;
             Lift();
-            if (controller is not null && _levels > 0 && RunStatsWon() >= _levels)
+            if (controller is not null && _levels > 0 && !GoalHeld && RunStatsWon() - _wonBefore >= _levels)
             {
                 _done = true;
                 return;
@@ -126,8 +126,7 @@ public sealed partial class Autoplayer : Behaviour
         switch (controller.State)
         {
             case GameState.Ready:
-                // Some wins go straight on to the next level with no result screen (a gem rush level), so
-                // the count is checked here too.
+                // A win that goes straight on to the next level without a reload (at the level ceiling) is counted here.
                 if (_levels > 0 && !GoalHeld && RunStatsWon() - _wonBefore >= _levels)
                 {
                     _done = true;

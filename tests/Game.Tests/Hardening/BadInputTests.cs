@@ -175,6 +175,7 @@ public class BadInputTests
     private static bool IsFine(string field, string text) => (field, text) switch
     {
         ("predefined_token_levels" or "background_colors_order", "") => true,
+        ("level_config_folder" or "gem_rush_level_folder", _) => text.Length is > 0 and <= 64 && text.All(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '-'),
         _ => false,
     };
 
