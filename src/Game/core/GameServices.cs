@@ -32,6 +32,8 @@ public static class GameServices
         EngineSystems.InstallAll();
         FrameLoop.ResetRuntime();
         PreferencesStore.OpenInMemory();
+        // Every test draws the same random picks, whatever ran before it.
+        RandomSource.SetSeed(1);
         ActionSystem.ResetListeners();
         GameResources.ResetForTests();
         GameSettings.Reset();

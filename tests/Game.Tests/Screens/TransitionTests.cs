@@ -86,10 +86,9 @@ public class TransitionTests
         float maxSpun = spun.Max(g => 1 - MathF.Abs(Quaternion.Dot(g.Transform.LocalRotation, Quaternion.Identity)));
         Assert.Equal(0f, maxStill, 5);
         Assert.True(maxSpun > 1e-3f);
-        // Just before the latest possible landing every image is on the counter, shrinking away.
-        Run(0.95f);
-        foreach (var g in still.Where(g => !g.IsDestroyed))
-            Assert.True(Vector3.Distance(g.Transform.Position, finish) < 1f || g.Transform.LocalScale.X < 1f);
+        // Past the latest possible landing (a 0.5 s head start and a 1.2 s flight) every image sits on the counter.
+        Run(1.05f);
+        Assert.All(still, g => Assert.True(g.IsDestroyed || Vector3.Distance(g.Transform.Position, finish) < 1f));
     }
 
     [Fact]
