@@ -44,7 +44,7 @@ public sealed partial class Autoplayer
         }
         _sincePress += Time.UnscaledDeltaTime;
         if (Zentrik.CurrentRewarded is not null || _sincePress < PressWait) return true;
-        if (!machineUp && _levels > 0 && RunStatsWon() >= _levels)
+        if (!machineUp && GoalReached)
         {
             _done = true;
             return true;

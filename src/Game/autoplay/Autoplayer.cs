@@ -55,6 +55,9 @@ public sealed partial class Autoplayer : Behaviour
     /// <summary>While set, wins do not end the run (the input fuzz is still going).</summary>
     public bool GoalHeld { get; set; }
 
+    /// <summary>The wanted number of wins since the count began, with no fuzz still going.</summary>
+    private bool GoalReached => _levels > 0 && !GoalHeld && RunStatsWon() - _wonBefore >= _levels;
+
     /// <summary>Gaps the player chose to misjudge so far.</summary>
     public int Misjudged { get; private set; }
 
@@ -87,7 +90,7 @@ public sealed partial class Autoplayer : Behaviour
             _controller = controller;
             _waited = 0f;
             Lift();
-            if (controller is not null && _levels > 0 && !GoalHeld && RunStatsWon() - _wonBefore >= _levels)
+            if (controller is not null && GoalReached)
             {
                 _done = true;
                 return;
@@ -104,7 +107,7 @@ public sealed partial class Autoplayer : Behaviour
             Lift();
             if (_waited < ResultWait) return;
             _waited = 0f;
-            if (_levels > 0 && !GoalHeld && RunStatsWon() - _wonBefore >= _levels)
+            if (GoalReached)
             {
                 _done = true;
                 return;
@@ -127,7 +130,7 @@ public sealed partial class Autoplayer : Behaviour
         {
             case GameState.Ready:
                 // A win that goes straight on to the next level without a reload (at the level ceiling) is counted here.
-                if (_levels > 0 && !GoalHeld && RunStatsWon() - _wonBefore >= _levels)
+                if (GoalReached)
                 {
                     _done = true;
                     return;

@@ -182,13 +182,17 @@ public class BadInputTests
     [Fact]
     public void Every_number_of_the_configuration_out_of_range_is_said_once_and_the_game_plays()
     {
-        var ints = NumericFields(typeof(int)).Select(f => f.Name).ToArray();
+        // The gem rush placement is left out of the blanket sets: −1 is a meaningful spacing (every level),
+        // and where it lands is a matter of the gem rush flow, not of bad input.
+        var ints = NumericFields(typeof(int)).Select(f => f.Name).Where(n => n is not ("gem_rush_level_first" or "gem_rush_level_offset")).ToArray();
         var floats = NumericFields(typeof(float)).Select(f => f.Name).ToArray();
         var sets = new (string name, int i, double f)[] { ("lowest", int.MinValue, -3e38), ("highest", int.MaxValue, 3e38), ("zero", 0, 0), ("minus-one", -1, -1), ("million", 1_000_000, 1e6) };
         var cases = sets.Select(s => new Case($"numbers-{s.name}",
             Config: Json([.. ints.Select(k => (k, (JsonNode?)s.i)), .. floats.Select(k => (k, (JsonNode?)s.f))]),
             Expect: ["'player_speed_default'", "'fever_requirement'", "'obstacles_random_max'", "'character_size_min'"])).ToList();
         // Crossed pairs, values of the wrong kind, and numbers no field can hold.
+        cases.Add(new Case("gem-rush-placement", Config: """{"gem_rush_level_first": 0, "gem_rush_level_offset": -2}""",
+            Expect: ["'gem_rush_level_first' 0", "'gem_rush_level_offset' -2"]));
         cases.Add(new Case("crossed-pairs", Config: """{"min_ruby_count": 9, "max_ruby_count": 2, "obstacles_random_min": 30, "obstacles_random_max": 3, "character_size_min": 1.5, "character_size_max": 0.5, "min_token_cooldown": 5, "max_token_cooldown": 1}""",
             Expect: ["'min_ruby_count' 9 is above", "'obstacles_random_min' 30 is above", "'character_size_min' 1.5 is above", "'min_token_cooldown' 5 is above"]));
         cases.Add(new Case("wrong-kinds", Config: """{"fever_requirement": "five", "fever_duration": [12], "player_speed_default": 1e400, "obstacles_random_max": 14.5, "gem_rush_level_first": 99999999999, "nonsense_key": 1}""",
