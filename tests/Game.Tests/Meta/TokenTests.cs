@@ -32,6 +32,32 @@ public class TokenTests
         Assert.Equal(token, Carries(g, level));
     }
 
+    [Theory]
+    [InlineData(0, 0, new[] { 1, 3, 5, 6, 7, 9, 10, 11 })]
+    [InlineData(3, 3, new[] { 1, 3, 5, 9 })]
+    public void From_the_last_listed_level_on_the_cooldowns_space_the_token_levels(int min, int max, int[] expected)
+    {
+        var g = Create("Easy/a");
+        MetaContent.Register();
+        Zentrik.gameConfig.min_token_cooldown = min;
+        Zentrik.gameConfig.max_token_cooldown = max;
+        Pattern("Levels/GemRush/Level_1", "Easy/a");
+        Pattern("Levels/GemRush/Level_2", "Easy/a");
+        Pattern("Levels/GemRush/Level_3", "Easy/a");
+        var controller = new GameObject("GameplayController").AddComponent<GameplayController>();
+        // The finish screens' bookkeeping after each win is where the cooldown moves on.
+        var finishScreens = typeof(GameplayController).GetMethod("ShowFinishUI", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!;
+        var carrying = new List<int>();
+        for (int number = 1; number <= 12; number++)
+        {
+            if (Carries(g, number - 1)) carrying.Add(number);
+            if (Var.IsGemRushLevel(number)) Var.SetGemRushLevel(Var.GetGemRushLevel() + 1);
+            Var.SetLevel(number);
+            finishScreens.Invoke(controller, [false]);
+        }
+        Assert.Equal(expected, carrying);
+    }
+
     [Fact]
     public void A_gem_rush_level_never_carries_a_token_even_when_listed()
     {
