@@ -88,6 +88,8 @@ public static class MachineContent
 
         var spawn = new GameObject("HeroSpawn", root.Transform) { Layer = Layers.UI };
         spawn.Transform.LocalPosition = new Vector3(0, -40f, -80f);
+        // A model unit is a canvas unit here: the hero stands about as tall as its ball.
+        spawn.Transform.LocalScale = new Vector3(70f);
         ball.heroSpawn = spawn.Transform;
 
         var st = shell.Transform;

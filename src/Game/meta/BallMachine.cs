@@ -511,8 +511,6 @@ public sealed partial class BallMachine : BasePopup
             ToggleBestBanner();
             return;
         }
-        foreach (var old in holder.Children.ToList())
-            if (old != hero) GameObject.Destroy(old.GameObject);
         hero.SetParent(holder, worldPositionStays: true);
         GameObject? trail = null;
         if (_heroFlyParticles is not null)

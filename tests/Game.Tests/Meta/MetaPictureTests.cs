@@ -19,11 +19,13 @@ public class MetaPictureTests
         MetaWindow.Capture("machine-ball.png");
         f.Play(maxSeconds: 14);
         MetaWindow.Capture("machine-later.png");
-        for (int i = 0; i < 400 && !m.Opened.Any(o => o.Reward == 9); i++) { f.Play(maxSeconds: 0.1f); }
-        MachineFixture.Run(2.2f);
+        for (int i = 0; i < 400 && !m.Opened.Any(o => o.Reward == 9); i++) f.Play(maxSeconds: 0.1f);
+        MachineFixture.Run(0.4f);
         MetaWindow.Capture("machine-hero.png");
-        MachineFixture.Run(0.6f);
+        MachineFixture.Run(1.9f);
         MetaWindow.Capture("machine-hero2.png");
+        MachineFixture.Run(0.5f);
+        MetaWindow.Capture("machine-hero3.png");
         // The dome's light glass fills the middle of the picture.
         var glass = shot.GetPixel(MetaWindow.Width / 2 + 100, 260);
         Assert.True(glass.B > 0.8f && glass.R > 0.6f, $"glass {glass}");
