@@ -100,6 +100,17 @@ public sealed partial class Autoplayer : Behaviour
         _waited += Time.UnscaledDeltaTime;
 
         var ui = UIController.instance;
+        // Paused (by the pause key, or by the window losing focus): a player coming back presses
+        // resume first, whatever screen the pause covers (time stands still under it).
+        if (ui is { IsPauseShown: true })
+        {
+            Lift();
+            if (_waited < ResultWait) return;
+            _waited = 0f;
+            controller.TogglePause();
+            return;
+        }
+
         if (ui is not null && PlayMetaScreens(ui)) return;
         var screen = ui?.OpenResultScreen();
         if (screen is not null)
@@ -113,16 +124,6 @@ public sealed partial class Autoplayer : Behaviour
                 return;
             }
             Press(ui!, screen, controller);
-            return;
-        }
-
-        // Paused (by the pause key, or by the window losing focus): a player coming back presses resume.
-        if (ui is { IsPauseShown: true })
-        {
-            Lift();
-            if (_waited < ResultWait) return;
-            _waited = 0f;
-            controller.TogglePause();
             return;
         }
 

@@ -160,7 +160,18 @@ public sealed class InputFuzzer : Behaviour
             _player.CountFromNow();
             _player.GoalHeld = false;
         }
-        Log.Info($"input fuzz done: {_touches} touches, {_keys} keys, {_resizes} resizes in {_elapsed:0} s; the built-in player takes over");
+        Log.Info($"input fuzz done: {_touches} touches, {_keys} keys, {_resizes} resizes in {_elapsed:0} s; the built-in player takes over " +
+                 $"with {OpenScreens()} open and the game {GameplayController.Current?.State.ToString() ?? "between scenes"}");
+    }
+
+    /// <summary>The screens up at hand-over, so a stall afterwards can be traced to one.</summary>
+    private static string OpenScreens()
+    {
+        if (UIController.instance is not { } ui) return "no interface";
+        var open = typeof(UIController).GetFields()
+            .Where(f => f.FieldType == typeof(GameObject) && f.GetValue(ui) is GameObject { ActiveInHierarchy: true })
+            .Select(f => f.Name).ToArray();
+        return open.Length == 0 ? "nothing" : string.Join(", ", open);
     }
 
     private void Resize(int w, int h)
