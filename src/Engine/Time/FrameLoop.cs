@@ -100,5 +100,6 @@ public static class FrameLoop
         Time.Reset();
         foreach (var sys in Systems) sys.Reset();
         PollInput = null;
+        Application.ResetQuit();
     }
 }

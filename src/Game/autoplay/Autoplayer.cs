@@ -100,6 +100,15 @@ public sealed partial class Autoplayer : Behaviour
         _waited += Time.UnscaledDeltaTime;
 
         var ui = UIController.instance;
+        if (_clickPending)
+        {
+            // The second half of a click: the finger that went down last frame comes up.
+            _input.Release();
+            _clickPending = false;
+            return;
+        }
+        // The pause tour of a long run goes before the plain resume below.
+        if (ui is not null && Tour(ui, controller)) return;
         // Paused (by the pause key, or by the window losing focus): a player coming back presses
         // resume first, whatever screen the pause covers (time stands still under it).
         if (ui is { IsPauseShown: true })
@@ -112,24 +121,38 @@ public sealed partial class Autoplayer : Behaviour
         }
 
         if (ui is not null && PlayMetaScreens(ui)) return;
+        if (RewardedVideoCard.instance?.Showing is not null || GameObject.Find("Fader") is not null)
+        {
+            // A video is watched to the end, never closed early; a scene change is waited out.
+            Lift();
+            _waited = 0f;
+            return;
+        }
         var screen = ui?.OpenResultScreen();
         if (screen is not null)
         {
             Lift();
             if (_waited < ResultWait) return;
-            _waited = 0f;
             if (GoalReached)
             {
                 _done = true;
                 return;
             }
-            Press(ui!, screen, controller);
+            if (ClickOn(ui!, screen)) _waited = 0f;
             return;
         }
 
         switch (controller.State)
         {
             case GameState.Ready:
+                // After a respawn the gap ahead is looked at afresh.
+                _judgedGap = null;
+                if (_fingerDown && ++_readyHeld > 3)
+                {
+                    // A respawn puts the body back while the steering finger is still down: the run waits for a new touch.
+                    Lift();
+                    _waited = MenuWait * 0.5f;
+                }
                 // A win that goes straight on to the next level without a reload (at the level ceiling) is counted here.
                 if (GoalReached)
                 {
@@ -137,7 +160,11 @@ public sealed partial class Autoplayer : Behaviour
                     return;
                 }
                 if (_waited < MenuWait) return;
-                if (!_fingerDown) TouchDown(StartPoint());
+                if (!_fingerDown)
+                {
+                    TouchDown(StartPoint());
+                    _readyHeld = 0;
+                }
                 break;
             case GameState.Playing:
                 Steer(controller);
@@ -227,17 +254,6 @@ public sealed partial class Autoplayer : Behaviour
     }
 
     // ----- result screens -----
-
-    private static void Press(UIController ui, GameObject screen, GameplayController controller)
-    {
-        if (screen == ui.winMenu || screen == ui.gemRushWinMenu) controller.CompleteLevel();
-        else if (screen == ui.continueMenu)
-        {
-            ui.continueMenu!.SetActive(false);
-            controller.Continue();
-        }
-        else if (screen == ui.loseMenu) controller.FailLevel();
-    }
 
     private static int RunStatsWon() => (int)Engine.Hosting.RunStats.Counters.GetValueOrDefault("levelsWon");
 }

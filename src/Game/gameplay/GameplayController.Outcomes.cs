@@ -76,58 +76,91 @@ public sealed partial class GameplayController
     private void ShowFinishUI(bool showInter)
     {
         int won = Var.GetLevel();
-        bool gemRushWon = Var.IsGemRushLevel(won);
+        bool gemRush = UI?.gemRush ?? Var.IsGemRushLevel(won);
         bool chestVideo = Var.IsVideoRewardAvailable("ad_rewarded_chest_open_now");
         if (showInter)
         {
             bool rewardedOfferFollows =
                 (chestVideo && CanShowChest()) ||
-                (Var.IsVideoRewardAvailable("ad_rewarded_gem_rush_claim_x5") && gemRushWon) ||
+                (Var.IsVideoRewardAvailable("ad_rewarded_gem_rush_claim_x5") && gemRush) ||
                 (Var.IsVideoRewardAvailable("ad_rewarded_target_catched_claim_x5") && IsBossCatched());
             if (Config.interstitial_show_before_rewarded != 0 || !rewardedOfferFollows)
                 ShowInterstitial("ad_interstitial_level_completed_beforenext", _level);
         }
         DecreaseChestCooldown();
-        // The chest offer needs its screen; a scene without one goes straight to the level complete screen.
-        if (chestVideo && CanShowChest() && UI?.chest is not null)
+
+        if (chestVideo && CanShowChest())
         {
             Var.SetChestCooldown(Config.chest_offer_after_levels);
-            UI.ShowChest();
+            if (UI?.chest is not null) UI.ShowChest();
+            else
+            {
+                // The chest screen comes later; until it does, the offer point moves straight on.
+                Log.Info($"chest offer after level {won}: no chest screen yet, completing the level");
+                CompleteLevel();
+            }
         }
-        else if (gemRushWon) UI?.ShowGemRushWinMenu();
+        else if (Var.IsGemRushLevel(won)) UI?.ShowGemRushWinMenu();
         else UI?.ShowWinMenu();
+
         Var.SetTokenCooldown(Var.GetTokenCooldown() - 1);
-        if (Var.GetTokenCooldown() < 0 && !gemRushWon)
+        if (Var.GetTokenCooldown() < 0 && !gemRush)
             Var.SetTokenCooldown(RandomSource.Range(Config.min_token_cooldown, Config.max_token_cooldown + 1));
     }
 
     /// <summary>
-    /// The first chest comes after a set number of wins whenever characters are left to win; later ones
-    /// wait for the cooldown, and never while a full set of tokens sends the player to the prize machine.
+    /// Whether the chest is offered after this win: always on the first-chest level while characters are
+    /// left to win by chance; later only once the cooldown has run out and no full token set is waiting.
     /// </summary>
     public static bool CanShowChest()
     {
-        int won = Var.GetLevel(), first = Config.chest_offer_after_levels_first;
+        int won = Var.GetLevel();
+        int first = Config.chest_offer_after_levels_first;
         int locked = GameResources.Instance?.GetLockedCharacterCount() ?? 0;
         if (won == first) return locked > 0;
         return locked > 0 && won != 1 && won - 1 > first && Var.GetChestCooldown() == 0 && Var.GetTokenCount() != Var.maxTokenCount;
     }
 
-    private void DecreaseChestCooldown()
+    /// <summary>One level off the chest's cooldown, except on a win that already pays a bigger reward.</summary>
+    public void DecreaseChestCooldown()
     {
-        int won = Var.GetLevel(), c = Var.GetChestCooldown();
+        int won = Var.GetLevel();
+        int c = Var.GetChestCooldown();
         if (won - 1 < Config.chest_offer_after_levels_first) return;
-        if (c == 1 && (Var.IsGemRushLevel(won) || IsBossCatched())) return;
+        bool gemRush = UI?.gemRush ?? false;
+        if (c == 1 && (gemRush || IsBossCatched())) return;
         Var.SetChestCooldown(Math.Clamp(c - 1, 0, Config.chest_offer_after_levels));
     }
 
-    /// <summary>The target caught in this level was the last of its cycle (the boss).</summary>
-    public bool IsBossCatched() =>
-        _targetController is { catched: true } &&
-        (Var.getCurrentTargetToCatchId() + 1) % Math.Max(1, Config.target_object_reward_requirement) == 0;
+    /// <summary>The target was caught and it was the boss, the last of its cycle.</summary>
+    public bool IsBossCatched()
+    {
+        int n = Config.target_object_reward_requirement;
+        if (_targetController is not { catched: true } || n <= 0) return false;
+        return (Var.getCurrentTargetToCatchId() + 1) % n == 0;
+    }
+
+    /// <summary>How far below or above the track a running body counts as lost (it fell off, or physics flung it away).</summary>
+    public const float LostBelow = -20f, LostAbove = 200f;
+
+    /// <summary>
+    /// A body that has left the track for good would run for ever with no outcome; it is treated as a
+    /// death, so the continue offer or the level failed screen follows as after any other crash.
+    /// </summary>
+    private bool CheckLost()
+    {
+        if (_player is null) return false;
+        float y = _player.Transform.Position.Y;
+        if (y > LostBelow && y < LostAbove && float.IsFinite(y)) return false;
+        Log.Warning($"the body left the track at {_player.Transform.Position}; counted as a death");
+        OnPlayerDied();
+        return true;
+    }
 
     public void OnPlayerDied()
     {
+        // A body can touch several cubes of one wall in a step; that is one death, not several.
+        if (_state == GameState.Died) return;
         ActionSystem.RaiseOnReset();
         Var.setDifficulty(MathF.Max(Var.getDifficulty() - Config.adaptive_diffculty_player_loose, 0.8f));
         if (_level == 0) HideTutorial(0f);
@@ -168,6 +201,8 @@ public sealed partial class GameplayController
             return;
         }
         var obstacle = _player?.GetObstacleThatKilled();
+        // The offer goes while the video plays, so its countdown cannot run out under the video.
+        UI?.continueMenu?.GetComponent<ContinueMenu>()?.HideMenu();
         Zentrik.showRewarded("ad_rewarded_level_continue", ok =>
         {
             if (ok)

@@ -96,6 +96,7 @@ public sealed partial class GameplayController : Behaviour
     {
         if (_state == GameState.Playing)
         {
+            if (CheckLost()) return;
             onPlayerProgress(GetLevelProgress());
             if (_targetController is not null && _targetController.TargetExists()) onTargetProgress(_targetController.GetTargetProgress());
         }
@@ -104,7 +105,6 @@ public sealed partial class GameplayController : Behaviour
             UI?.ShowCharacterUnlockedPopup();
         }
         if (Input.PausePressed) TogglePause();
-        if (Input.BackPressed) OnBack();
     }
 
     // ----- queries -----
@@ -186,8 +186,20 @@ public sealed partial class GameplayController : Behaviour
         onPlayerProgress(GetLevelProgress());
     }
 
-    /// <summary>Reloads the game scene under a dark fade; the same stored level (or the next one, after a win) is played.</summary>
-    public void Restart() => Var.ChangeScene("Main", new Color(0.05f, 0.05f, 0.05f, 1f), 5.6875f);
+    public static readonly Color FadeColor = new(0.05f, 0.05f, 0.05f, 1f);
+
+    /// <summary>
+    /// Reloads the game scene under a dark fade; the same stored level (or the next one, after a win) is
+    /// played. A second call while the fade runs is ignored: one reload per outcome.
+    /// </summary>
+    public void Restart()
+    {
+        if (_restarting) return;
+        _restarting = true;
+        Var.ChangeScene(MainScene.Name, FadeColor, 5.6875f);
+    }
+
+    private bool _restarting;
 
     public void TogglePause()
     {
