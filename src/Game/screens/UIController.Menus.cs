@@ -69,6 +69,8 @@ public sealed partial class UIController
 
     public void ShowRateUsMenu()
     {
+        // The prompt opens over whichever result screen the win brought up, so it is drawn (and pressed) above it.
+        rateUsMenu?.Transform.SetAsLastSibling();
         if (rateUsMenu?.GetComponent<AndroidRateController>() is { } prompt) prompt.ShowMenu();
         else rateUsMenu?.SetActive(true);
     }
