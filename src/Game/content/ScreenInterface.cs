@@ -23,9 +23,17 @@ public static class ScreenInterface
         if (ui.rubyCount is { } gems && gems.GetComponent<RubyCount>() is null) gems.AddComponent<RubyCount>().rubyCountText = ui.rubyText;
         if (ui.levelText is { } level && level.GetComponent<LevelDisplay>() is null)
         {
-            var badge = Element("Badge", level.Transform, Vector2.Zero, new Vector2(480, 110));
+            // The badge sits behind the label as its sibling: a child would draw over the label's own text.
+            var label = RectTransform.Of(level);
+            var badge = new GameObject("LevelBadge", level.Transform.Parent) { Layer = Layers.UI };
+            var rect = RectTransform.Of(badge);
+            rect.AnchorMin = label.AnchorMin;
+            rect.AnchorMax = label.AnchorMax;
+            rect.Pivot = label.Pivot;
+            rect.AnchoredPosition = label.AnchoredPosition;
+            rect.SizeDelta = new Vector2(500, 116);
+            badge.Transform.SetSiblingIndex(level.Transform.SiblingIndex);
             Img(badge, Sprites.Pill, Purple, catches: false);
-            badge.Transform.SetAsFirstSibling();
             badge.SetActive(false);
             level.AddComponent<LevelDisplay>().background = badge;
         }
