@@ -100,11 +100,18 @@ public sealed partial class Player
             var from = Transform.Position;
             foreach (var rb in wall.GameObject.GetComponentsInChildren<Rigidbody>())
             {
+                // Off the wall layers before the cube comes loose, so it never pushes the body it is flying from.
+                rb.GameObject.Layer = Layers.Water;
                 rb.IsKinematic = false;
                 rb.AddExplosionForce(RandomSource.Range(500, 1000), from, RandomSource.Range(40, 60));
-                rb.GameObject.Layer = Layers.Water;
             }
             SoundSingleton.instance?.playSound("FereverDestroyObstacle");
+        }
+        else
+        {
+            // A solid part with nothing to blow away would hold the body against it for good, neither
+            // bouncing nor dying: in power mode nothing stops the body, so it runs through instead.
+            foreach (var c in wallPart.GetComponents<Collider>()) c.Enabled = false;
         }
         DestroyProjection();
     }

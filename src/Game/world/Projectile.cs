@@ -102,9 +102,9 @@ public class Projectile : Behaviour
 
     protected static void Blow(Rigidbody body, Vector3 position, float force, float radius)
     {
+        body.GameObject.SetLayerRecursively(Layers.Water);
         body.IsKinematic = false;
         body.AddExplosionForce(force, position, radius);
-        body.GameObject.SetLayerRecursively(Layers.Water);
     }
 
     private static void PlayVariant(string stem, int variants)
