@@ -21,9 +21,9 @@ public sealed class TargetEmotion : Behaviour
 
     protected override void Awake()
     {
-        var prefab = Resources.Load(TemplatePath);
-        if (prefab is null) return;
-        _mainObj = GameObject.Instantiate(prefab, Transform);
+        var template = Resources.Load(TemplatePath);
+        if (template is null) return;
+        _mainObj = GameObject.Instantiate(template, Transform);
         _mainObj.AddComponent<Billboard>();
         if (_mainObj.Transform.ChildCount == 0) return;
         foreach (var child in _mainObj.Transform.GetChild(0).Children) emojis[child.Name] = child.GameObject;
