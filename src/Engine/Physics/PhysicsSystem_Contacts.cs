@@ -57,11 +57,46 @@ internal sealed partial class PhysicsSystem
         {
             var a = ((IColliderShape)shapeA).Owner;
             var b = ((IColliderShape)shapeB).Owner;
-            if (!a.IsTrigger && !b.IsTrigger) return true;
+            if (!a.IsTrigger && !b.IsTrigger) return KeepInAllowedMotion(shapeA.RigidBody, shapeB.RigidBody, ref normal);
             // A swept contact ahead of the body (negative depth) is not an overlap yet.
             if (penetration >= 0f) owner._triggerHits.Add((a, b));
             return false;
         }
+    }
+
+    /// <summary>
+    /// A contact may only push where its bodies can go. When neither body can turn and the normal points
+    /// (nearly) along axes both of them are locked on, the solver sees next to no mass along it and turns the
+    /// smallest overlap into a push of millions of units a second along what is left of the normal, e.g. a
+    /// runner locked to its lane sliding into the side of a kinematic wall cube. Such a normal is bent into
+    /// the axes the bodies can move along; a contact with nothing left there is dropped.
+    /// </summary>
+    internal static bool KeepInAllowedMotion(RigidBody a, RigidBody b, ref JVector normal)
+    {
+        if (!Locked(a, out var free) || !Locked(b, out var freeB)) return true;
+        free |= freeB;
+        if (free == MotionAxes.None) return false;
+        var n = normal;
+        var bent = new JVector(
+            (free & MotionAxes.LinearX) != 0 ? n.X : 0f,
+            (free & MotionAxes.LinearY) != 0 ? n.Y : 0f,
+            (free & MotionAxes.LinearZ) != 0 ? n.Z : 0f);
+        float length = bent.Length();
+        if (length >= 0.9999f) return true;
+        if (length < 0.1f) return false;
+        normal = bent * (1f / length);
+        return true;
+    }
+
+    /// <summary>False for a body that may turn; else the linear axes it may move along (none for a body that never moves).</summary>
+    private static bool Locked(RigidBody body, out MotionAxes free)
+    {
+        free = MotionAxes.None;
+        if (body.MotionType != MotionType.Dynamic) return true;
+        var allowed = body.AllowedMotion;
+        if ((allowed & MotionAxes.Angular) != 0) return false;
+        free = allowed & MotionAxes.Linear;
+        return true;
     }
 
     private void OnBeginCollide(Arbiter arbiter)

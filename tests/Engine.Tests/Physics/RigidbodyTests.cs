@@ -77,6 +77,39 @@ public class RigidbodyTests
         Assert.Equal(Quaternion.Identity, go.Transform.Rotation);
     }
 
+    [Theory]
+    [InlineData(0.01f)]
+    [InlineData(0.1f)]
+    [InlineData(1f)]
+    [InlineData(-3f)]
+    public void A_lane_locked_body_overlapping_kinematic_cubes_across_its_lane_is_never_flung(float turn)
+    {
+        // Cubes either side of the runner's lane, turned a touch, overlap it across the lane: the one way it may
+        // not move (and it may not turn). Those contacts push almost only along the locked axis, and what little
+        // is left of them must not become a throw of thousands of units a second.
+        var runner = new GameObject("Runner") { Layer = Layers.Player };
+        runner.AddComponent(new BoxCollider());
+        var body = runner.AddComponent(new Rigidbody
+        {
+            UseGravity = false,
+            Constraints = RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotation,
+            CollisionDetection = CollisionDetectionMode.Continuous,
+        });
+        foreach (float z in new[] { -0.94f, 0.94f })
+            Cube(new Vector3(0f, 0f, z), 1f, Layers.LoseCollider, kinematic: true).go.Transform.EulerAngles = new Vector3(0f, turn, 0f);
+        var last = runner.Transform.Position;
+        for (int i = 0; i < 20; i++)
+        {
+            body.Velocity = new Vector3(-5f, 0f, 0f);
+            Steps(1);
+            var now = runner.Transform.Position;
+            Assert.True(Vector3.Distance(now, last) < 0.5f, $"step {i}: from {last} to {now}");
+            Assert.Equal(0f, now.Z);
+            last = now;
+        }
+        Assert.True(last.X < -1.5f, $"nothing ahead holds the runner, yet it ended at {last}");
+    }
+
     [Fact]
     public void Keeping_the_vertical_velocity_lets_gravity_act_while_the_game_drives_the_body_forward()
     {
