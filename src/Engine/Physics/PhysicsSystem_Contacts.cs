@@ -71,7 +71,7 @@ internal sealed partial class PhysicsSystem
     /// runner locked to its lane sliding into the side of a kinematic wall cube. Such a normal is bent into
     /// the axes the bodies can move along; a contact with nothing left there is dropped.
     /// </summary>
-    internal static bool KeepInAllowedMotion(RigidBody a, RigidBody b, ref JVector normal)
+    private static bool KeepInAllowedMotion(RigidBody a, RigidBody b, ref JVector normal)
     {
         if (!Locked(a, out var free) || !Locked(b, out var freeB)) return true;
         free |= freeB;
