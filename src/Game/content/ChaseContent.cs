@@ -60,7 +60,8 @@ public static class ChaseContent
         ring.SizeOverLifetime = Curve.Linear(0.3f, 1.6f);
     }
 
-    internal static ParticleSystem Burst(GameObject root, string name, int count, ValueRange speed, ValueRange life, ValueRange size, Color a, Color b)
+    /// <summary>A one-shot burst of soft particles from a small sphere that shrink and fade as they fly.</summary>
+    internal static ParticleSystem Burst(GameObject root, string name, int count, ValueRange speed, ValueRange life, ValueRange size, Color a, Color b, float radius = 0.25f)
     {
         var go = new GameObject(name, root.Transform);
         var ps = go.AddComponent<ParticleSystem>();
@@ -69,7 +70,7 @@ public static class ChaseContent
         ps.RateOverTime = 0f;
         ps.Bursts.Add(new ParticleBurst(0f, count));
         ps.Shape = ParticleShape.Sphere;
-        ps.ShapeRadius = 0.25f;
+        ps.ShapeRadius = radius;
         ps.StartSpeed = speed;
         ps.StartLifetime = life;
         ps.StartSize = size;

@@ -193,26 +193,8 @@ public static class ProjectileContent
         Trail(root, new Color(1f, 0.5f, 0.2f), Vector3.Zero);
     }
 
-    private static ParticleSystem Burst(GameObject root, string name, int count, ValueRange speed, ValueRange life, ValueRange size, Color a, Color b)
-    {
-        var go = new GameObject(name, root.Transform);
-        var ps = go.AddComponent<ParticleSystem>();
-        ps.Loop = false;
-        ps.Duration = 0.1f;
-        ps.RateOverTime = 0f;
-        ps.Bursts.Add(new ParticleBurst(0f, count));
-        ps.Shape = ParticleShape.Sphere;
-        ps.ShapeRadius = 0.2f;
-        ps.StartSpeed = speed;
-        ps.StartLifetime = life;
-        ps.StartSize = size;
-        ps.StartColor = a;
-        ps.StartColorAlt = b;
-        ps.SimulationSpace = ParticleSpace.World;
-        ps.SizeOverLifetime = Curve.Linear(1f, 0.3f);
-        ps.ColorOverLifetime = FadeOut(Color.White);
-        return ps;
-    }
+    private static ParticleSystem Burst(GameObject root, string name, int count, ValueRange speed, ValueRange life, ValueRange size, Color a, Color b) =>
+        ChaseContent.Burst(root, name, count, speed, life, size, a, b, radius: 0.2f);
 
     internal static Gradient FadeOut(Color color) =>
         new([new GradientColorKey(color, 0f), new GradientColorKey(color, 1f)], [new GradientAlphaKey(1f, 0f), new GradientAlphaKey(1f, 0.6f), new GradientAlphaKey(0f, 1f)]);
