@@ -39,22 +39,7 @@ public sealed class WorldsMenu : Behaviour
         UIController.instance?.HideMainMenuLogo();
     }
 
-    public void HideMenu()
-    {
-        if (popup is not null)
-        {
-            Tween.Kill(popup.Transform);
-            popup.Transform.TweenLocalMoveY(-2500f, 0.3f).SetEase(Ease.InBack).OnComplete(() => GameObject.SetActive(false));
-        }
-        else GameObject.SetActive(false);
-        if (lowerBackground is not null)
-        {
-            Tween.Kill(lowerBackground);
-            lowerBackground.TweenAlpha(0f, 0.2f);
-        }
-        SoundSingleton.instance?.playSound("CustomizeClose");
-        UIController.instance?.ShowMainMenuLogo();
-    }
+    public void HideMenu() => ComingSoonPanel.Hide(GameObject, popup, lowerBackground);
 
     private static void Fade(CanvasGroup? group, float to)
     {
