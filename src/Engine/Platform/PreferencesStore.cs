@@ -7,11 +7,16 @@ namespace WobbleDash.Engine;
 /// Keyed ints, floats and strings kept in prefs.json. Every change is on disk before the call returns:
 /// written to a temporary file and renamed over the old one, so a kill at any moment leaves either the
 /// new or the previous state. An unreadable file is moved aside (prefs.json.broken-&lt;time&gt;) and play
-/// starts fresh. A value stored with another type reads as the caller's default.
+/// starts fresh. A value stored with another type reads as the caller's default. A text longer than
+/// <see cref="MaxTextLength"/> found in the file is dropped on load: every later change rewrites the whole
+/// file, so one runaway value would make each save cost tens of milliseconds.
 /// </summary>
 public static class PreferencesStore
 {
     private enum Kind : byte { Int, Float, String }
+
+    /// <summary>Far above anything the game stores (a level layout or the characters text is a few kilobytes).</summary>
+    public const int MaxTextLength = 1 << 20;
 
     private readonly record struct Entry(Kind Kind, long Int, double Float, string? Str);
 
@@ -137,6 +142,11 @@ public static class PreferencesStore
                     Values[key] = new Entry(Kind.Float, 0, d, null);
                     return;
                 case "s" when v.TryGetValue<string>(out var s):
+                    if (s.Length > MaxTextLength)
+                    {
+                        Log.Warning($"preferences: dropping '{key}', a text of {s.Length} characters (at most {MaxTextLength} are kept)");
+                        return;
+                    }
                     Values[key] = new Entry(Kind.String, 0, 0, s);
                     return;
             }

@@ -71,6 +71,22 @@ public class PreferencesStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_runaway_text_is_dropped_on_load_so_later_saves_stay_small()
+    {
+        var huge = new string('y', PreferencesStore.MaxTextLength + 1);
+        var kept = new string('k', PreferencesStore.MaxTextLength);
+        File.WriteAllText(PrefsPath, $"{{\"junk\":{{\"t\":\"s\",\"v\":\"{huge}\"}},\"big\":{{\"t\":\"s\",\"v\":\"{kept}\"}},\"level\":{{\"t\":\"i\",\"v\":4}}}}");
+        using var log = Log.Capture();
+        PreferencesStore.Open(PrefsPath);
+        Assert.False(PreferencesStore.HasKey("junk"));
+        Assert.Equal(kept, PreferencesStore.GetString("big"));
+        Assert.Equal(4, PreferencesStore.GetInt("level"));
+        Assert.Contains(log.Warnings, w => w.Contains("dropping 'junk'", StringComparison.Ordinal));
+        PreferencesStore.SetInt("level", 5);
+        Assert.True(new FileInfo(PrefsPath).Length < 2 * PreferencesStore.MaxTextLength);
+    }
+
+    [Fact]
     public void A_kill_at_any_moment_leaves_the_last_or_previous_value()
     {
         var child = ChildPath();

@@ -105,7 +105,7 @@ public class BadInputTests
                 Expect: ["'level' holds -5", "'gameover_in_a_row' holds -5"]),
             new("non-finite", """{"game_diff":{"t":"f","v":1e999},"level":{"t":"i","v":1}}"""u8.ToArray(), Expect: ["malformed value of 'game_diff'"]),
             new("huge-strings", Store(("level_data", "s", new string('x', 10_000_000)), ("characters", "s", new string('{', 10_000_000)),
-                ("junk", "s", new string('y', 10_000_000)))),
+                ("junk", "s", new string('y', 10_000_000))), Expect: ["dropping 'level_data'", "dropping 'characters'", "dropping 'junk'"]),
             new("bad-strings", Store(("level_data", "s", "{not json"), ("characters", "s", "[1,2]"))),
         };
         RunAll(cases);
