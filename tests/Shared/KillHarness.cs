@@ -31,6 +31,9 @@ internal sealed class KillHarness(string gameDll, string dataDir, int seed)
         {
             long logStart = File.Exists(logPath) ? new FileInfo(logPath).Length : 0;
             using var p = Start(["--headless", "--autoplay", "--seed", (seed + k).ToString(), "--data-dir", dataDir]);
+            // The moment is counted from the game's own start, so a busy machine that is slow to launch the
+            // runtime still lets each run play for the chosen time.
+            WaitForStart(p, logPath, logStart);
             Thread.Sleep(TimeSpan.FromSeconds(minSeconds + random.NextDouble() * (maxSeconds - minSeconds)));
             if (p.HasExited)
             {
@@ -116,6 +119,13 @@ internal sealed class KillHarness(string gameDll, string dataDir, int seed)
 
     private static int Int(Dictionary<string, JsonElement> store, string key) =>
         store.TryGetValue(key, out var e) && e.TryGetProperty("v", out var v) && v.TryGetInt32(out var n) ? n : 0;
+
+    private static void WaitForStart(Process p, string logPath, long logStart)
+    {
+        var waited = Stopwatch.StartNew();
+        while (!p.HasExited && waited.Elapsed < TimeSpan.FromSeconds(20) && !ReadFrom(logPath, logStart).Contains("starting;"))
+            Thread.Sleep(10);
+    }
 
     private static string ReadFrom(string path, long offset)
     {
