@@ -65,6 +65,7 @@ public static class RunInterface
         var scoreText = Label(scoreGo, "0", 130);
         scoreText.OutlineWidth = 0.14f;
         var score = scoreGo.AddComponent<Score>();
+        scoreGo.AddComponent<ScoreOnPass>();
         score.scoreText = scoreText;
         score.gotScoreIndication = Resources.Load(RunContent.ScorePopupPath);
         scoreGo.SetActive(false);

@@ -45,3 +45,27 @@ public class ScoreTests
         Assert.Equal("10", run.UI.score!.GetComponent<Score>()!.scoreText!.Value);
     }
 }
+
+public class ScoreOnPassTests
+{
+    [Fact]
+    public void Each_gap_with_a_shape_scores_the_level_number_and_nothing_else_scores()
+    {
+        var run = new RunFixture(level: 2);
+        run.UI.score!.SetActive(true);
+        var gaps = run.Controller.generator!.paths!.GetComponentsInChildren<ObstaclePassEffect>(true);
+        var shaped = gaps.First(g => g.showProjection);
+        var shapeless = new GameObject("bridge gap").AddComponent<ObstaclePassEffect>();
+        shapeless.showProjection = false;
+
+        ActionSystem.RaisePlayerPassedObstacle(shaped, true, 1);
+        ActionSystem.RaisePlayerPassedObstacle(shaped, false, 0);
+        ActionSystem.RaisePlayerPassedObstacle(shapeless, false, 2); // a bridge
+        ActionSystem.RaisePlayerPassedObstacle(null, false, 0);      // a wall hit
+        Assert.Equal(6, GameResources.Instance!.currentScore);
+
+        run.UI.score.SetActive(false); // hidden on the very first level: nothing is counted
+        ActionSystem.RaisePlayerPassedObstacle(shaped, true, 2);
+        Assert.Equal(6, GameResources.Instance.currentScore);
+    }
+}
