@@ -51,6 +51,7 @@ public sealed class GameMain : IGame
     {
         _options = options;
         foreach (var key in (ReadOnlySpan<string>)["levelsStarted", "levelsWon", "levelsFailed"]) RunStats.Counters[key] = 0;
+        RunStats.LevelPlaying = static () => GameplayController.Current?.State == GameState.Playing;
         RegisterContent();
         GameResources.Create();
         if (options.GalleryDir is { } gallery)

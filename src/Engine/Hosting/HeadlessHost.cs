@@ -28,6 +28,7 @@ public static class HeadlessHost
         while (!ShouldStop(options, game))
         {
             clock.Restart();
+            RunStats.BeginFrame();
             FrameLoop.RunFrame(FrameSeconds);
             RunStats.RecordFrame(clock.Elapsed.TotalMilliseconds);
             if ((RunStats.Frames & 1023) == 0) RunStats.SampleMemory();

@@ -6,14 +6,13 @@ namespace WobbleDash.Engine.Hosting;
 /// <summary>
 /// What a run measured: frame counts, frame times (a histogram, so long runs cost no memory), memory and
 /// garbage collections, errors logged, and counters the game adds (levels started, won, failed, …).
+/// The level window, scene loads and start-up time are in RunStats_Play.cs. Nothing here allocates per frame.
 /// </summary>
-public static class RunStats
+public static partial class RunStats
 {
-    private const float BucketMs = 0.01f;
+    private const double BucketMs = 0.01;
     private const int BucketCount = 20_000; // 0..200 ms in 10 µs steps; slower frames land in the last one
-    private static readonly int[] Buckets = new int[BucketCount];
-    private static long _frames;
-    private static double _maxMs;
+    private static readonly FrameTimes AllFrames = new();
     private static readonly Stopwatch Wall = new();
     private static long _allocatedAtStart;
     private static readonly int[] GcAtStart = new int[3];
@@ -22,25 +21,26 @@ public static class RunStats
     /// <summary>Counters the game reports (written as keys of the stats file, in insertion order).</summary>
     public static Dictionary<string, double> Counters { get; } = [];
 
-    public static long Frames => _frames;
+    public static long Frames => AllFrames.Count;
 
     public static void Begin()
     {
-        Array.Clear(Buckets);
-        _frames = 0;
-        _maxMs = 0;
+        AllFrames.Clear();
         _allocatedAtStart = GC.GetTotalAllocatedBytes(precise: false);
         for (int g = 0; g < 3; g++) GcAtStart[g] = GC.CollectionCount(g);
         _peakWorkingSet = 0;
+        BeginPlay();
         Wall.Restart();
     }
 
+    /// <summary>The host calls this first thing in a frame, before input and updates.</summary>
+    public static void BeginFrame() => BeginPlayFrame();
+
+    /// <summary>The host calls this last thing in a frame (after drawing, in a window) with the frame's time.</summary>
     public static void RecordFrame(double milliseconds)
     {
-        _frames++;
-        int b = (int)(milliseconds / BucketMs);
-        Buckets[Math.Clamp(b, 0, BucketCount - 1)]++;
-        if (milliseconds > _maxMs) _maxMs = milliseconds;
+        AllFrames.Add(milliseconds);
+        EndPlayFrame(milliseconds);
     }
 
     /// <summary>Samples the working set now and then (reading it is a system call).</summary>
@@ -50,34 +50,27 @@ public static class RunStats
         _peakWorkingSet = Math.Max(_peakWorkingSet, Math.Max(p.WorkingSet64, p.PeakWorkingSet64));
     }
 
-    public static double Percentile(double p)
-    {
-        if (_frames == 0) return 0;
-        long rank = (long)Math.Ceiling(p * _frames);
-        long seen = 0;
-        for (int i = 0; i < BucketCount; i++)
-        {
-            seen += Buckets[i];
-            if (seen >= rank) return (i + 0.5) * BucketMs;
-        }
-        return _maxMs;
-    }
+    /// <summary>The frame time (ms) below which a share <paramref name="p"/> of all frames fall.</summary>
+    public static double Percentile(double p) => AllFrames.Percentile(p);
 
     public static Dictionary<string, object> Snapshot()
     {
         SampleMemory();
+        double wall = Wall.Elapsed.TotalSeconds;
+        double sim = Time.UnscaledSeconds;
         var d = new Dictionary<string, object>
         {
-            ["frames"] = _frames,
+            ["frames"] = Frames,
             ["fixedSteps"] = Time.FixedStepCount,
             ["levelsStarted"] = 0d,
             ["levelsWon"] = 0d,
             ["levelsFailed"] = 0d,
-            ["wallSeconds"] = Math.Round(Wall.Elapsed.TotalSeconds, 3),
-            ["simSeconds"] = Math.Round(Time.UnscaledSeconds, 3),
-            ["frameMsMedian"] = Math.Round(Percentile(0.5), 3),
-            ["frameMsP99"] = Math.Round(Percentile(0.99), 3),
-            ["frameMsMax"] = Math.Round(_maxMs, 3),
+            ["wallSeconds"] = Math.Round(wall, 3),
+            ["simSeconds"] = Math.Round(sim, 3),
+            ["simPerWallSecond"] = wall > 0 ? Math.Round(sim / wall, 1) : 0d,
+            ["frameMsMedian"] = Math.Round(AllFrames.Percentile(0.5), 3),
+            ["frameMsP99"] = Math.Round(AllFrames.Percentile(0.99), 3),
+            ["frameMsMax"] = Math.Round(AllFrames.Max, 3),
             ["allocatedBytes"] = GC.GetTotalAllocatedBytes(precise: true) - _allocatedAtStart,
             ["gcGen0"] = GC.CollectionCount(0) - GcAtStart[0],
             ["gcGen1"] = GC.CollectionCount(1) - GcAtStart[1],
@@ -85,6 +78,7 @@ public static class RunStats
             ["peakWorkingSetBytes"] = _peakWorkingSet,
             ["errorsLogged"] = Log.ErrorCount,
         };
+        AddPlayFigures(d);
         foreach (var (k, v) in Counters) d[k] = v;
         return d;
     }
@@ -94,5 +88,42 @@ public static class RunStats
         var full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         File.WriteAllText(full, JsonSerializer.Serialize(Snapshot(), new JsonSerializerOptions { WriteIndented = true }) + "\n");
+    }
+
+    /// <summary>A histogram of frame times: fixed memory however long the run.</summary>
+    private sealed class FrameTimes
+    {
+        private readonly int[] _buckets = new int[BucketCount];
+
+        public long Count { get; private set; }
+        public double Max { get; private set; }
+
+        public void Clear()
+        {
+            Array.Clear(_buckets);
+            Count = 0;
+            Max = 0;
+        }
+
+        public void Add(double milliseconds)
+        {
+            Count++;
+            int b = (int)(milliseconds / BucketMs);
+            _buckets[Math.Clamp(b, 0, BucketCount - 1)]++;
+            if (milliseconds > Max) Max = milliseconds;
+        }
+
+        public double Percentile(double p)
+        {
+            if (Count == 0) return 0;
+            long rank = Math.Max(1, (long)Math.Ceiling(p * Count));
+            long seen = 0;
+            for (int i = 0; i < BucketCount; i++)
+            {
+                seen += _buckets[i];
+                if (seen >= rank) return Math.Min((i + 0.5) * BucketMs, Max);
+            }
+            return Max;
+        }
     }
 }

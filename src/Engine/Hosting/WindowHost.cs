@@ -62,6 +62,7 @@ public static class WindowHost
             while (!Raylib.WindowShouldClose() && !HeadlessHost.ShouldStop(options, game))
             {
                 clock.Restart();
+                RunStats.BeginFrame();
                 // The first frame has no measured time yet; a stall (dragging the window) must not jump the game.
                 float dt = Raylib.GetFrameTime();
                 dt = dt <= 0f ? 1f / 60f : MathF.Min(dt, 0.1f);

@@ -28,6 +28,7 @@ public sealed partial class CullGroup : Component
         Dirty = true;
         if (r.InMerge) MergeDirty = true;
         r.InMerge = false;
+        r.MergeEligible = false;
     }
 
     protected internal override void OnDetached()
@@ -36,6 +37,7 @@ public sealed partial class CullGroup : Component
         {
             r.Group = null;
             r.InMerge = false;
+            r.MergeEligible = false;
         }
         Members.Clear();
         ReleaseMerged();

@@ -43,7 +43,7 @@ public sealed partial class CullGroup
         {
             var r = Members[i];
             bool eligible = Eligible(r, frame);
-            if (eligible != r.InMerge || (r.InMerge && (r.SharedMaterial != r.MergedMaterial || r.DrawMesh != r.MergedMesh)))
+            if (eligible != r.MergeEligible || (r.InMerge && (r.SharedMaterial != r.MergedMaterial || r.DrawMesh != r.MergedMesh)))
                 MergeDirty = true;
         }
         if (!MergeDirty) return;
@@ -69,13 +69,16 @@ public sealed partial class CullGroup
         ReleaseMerged();
         MergedCount = 0;
         Matrix4x4.Invert(Transform.LocalToWorld, out var toGroup);
-        var boxes = new List<Box>();
+        // Bursts rebuild a piece's merge many times a run: the working lists are kept, only the meshes are new.
+        var boxes = ScratchBoxes;
+        boxes.Clear();
         foreach (var r in Members)
         {
             r.InMerge = false;
             r.MergedMaterial = null;
             r.MergedMesh = null;
-            if (!Eligible(r, frame)) continue;
+            r.MergeEligible = Eligible(r, frame);
+            if (!r.MergeEligible) continue;
             r.Refresh();
             var local = r.CachedModel * toGroup;
             // Only boxes square to the piece: their sides line up with their neighbours'.
@@ -87,11 +90,19 @@ public sealed partial class CullGroup
             boxes.Add(new Box(r, mesh, local, Vector3.Transform(mesh.Bounds.Center, local), half, sign));
         }
         // A lone box merges too: drawing it alone costs the same, and it keeps the merge settled.
-        var parts = new Dictionary<(Mesh, Material), (MeshBuilderLite builder, int count)>();
+        var parts = ScratchParts;
+        parts.Clear();
+        int buildersUsed = 0;
         foreach (var b in boxes)
         {
             var key = (b.Mesh, b.R.SharedMaterial!);
-            if (!parts.TryGetValue(key, out var part)) part = (new MeshBuilderLite(), 0);
+            if (!parts.TryGetValue(key, out var part))
+            {
+                if (buildersUsed == ScratchBuilders.Count) ScratchBuilders.Add(new MeshBuilderLite());
+                var builder = ScratchBuilders[buildersUsed++];
+                builder.Clear();
+                part = (builder, 0);
+            }
             if (part.builder.Count + b.Mesh.VertexCount > Mesh.MaxVertices) continue; // the rest stay instanced
             AppendVisibleSides(b, boxes, part.builder);
             parts[key] = (part.builder, part.count + 1);
@@ -102,7 +113,13 @@ public sealed partial class CullGroup
         }
         foreach (var ((source, material), (builder, count)) in parts)
             Merged.Add(new MergedPart { Source = source, Material = material, Mesh = builder.ToMesh("merged " + material.Name), Boxes = count });
+        boxes.Clear();
+        parts.Clear();
     }
+
+    private static readonly List<Box> ScratchBoxes = [];
+    private static readonly Dictionary<(Mesh, Material), (MeshBuilderLite builder, int count)> ScratchParts = [];
+    private static readonly List<MeshBuilderLite> ScratchBuilders = [];
 
     /// <summary>Scaled along the piece's axes only, mirrored or not.</summary>
     private static bool AxisAligned(in Matrix4x4 m)
@@ -186,6 +203,11 @@ public sealed partial class CullGroup
         private readonly List<int> _i = [];
 
         public int Count => _p.Count;
+
+        public void Clear()
+        {
+            _p.Clear(); _n.Clear(); _uv.Clear(); _local.Clear(); _i.Clear();
+        }
 
         public void Add(Vector3 p, Vector3 n, Vector2 uv, Vector4 local)
         {

@@ -25,6 +25,11 @@ public abstract class Renderer : Behaviour
     internal bool Mirrored;
     internal int LastMovedFrame = int.MinValue / 2;
     internal bool InMerge;
+    /// <summary>
+    /// Whether the box was fit to merge when its group's merge was last built. A fit box can still stay
+    /// out (turned within its piece, or past the vertex limit); the group rebuilds only when fitness changes.
+    /// </summary>
+    internal bool MergeEligible;
     internal Material? MergedMaterial;
     internal Mesh? MergedMesh;
 

@@ -26,6 +26,7 @@ public static class SceneManager
     public static void LoadScene(string name)
     {
         if (!Builders.ContainsKey(name)) throw new ArgumentException($"no scene named '{name}' is registered", nameof(name));
+        Hosting.RunStats.SceneLoadRequested(reload: name == ActiveScene);
         _pending = name;
     }
 
@@ -53,6 +54,7 @@ public static class SceneManager
         Builders[name]();
         LoadCount++;
         SceneLoaded?.Invoke(name);
+        Hosting.RunStats.SceneLoadApplied();
     }
 
     internal static void Reset()

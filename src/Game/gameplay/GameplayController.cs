@@ -136,7 +136,9 @@ public sealed partial class GameplayController : Behaviour
 
     public void PrepareLevel()
     {
+        long buildStart = System.Diagnostics.Stopwatch.GetTimestamp();
         generator?.Generate(_level);
+        Engine.Hosting.RunStats.AddTiming("levelBuildMs", Engine.Hosting.RunStats.Milliseconds(buildStart, System.Diagnostics.Stopwatch.GetTimestamp()));
         ResetPlayer();
         SoundSingleton.instance?.playSound("InitialStartFall");
         UI?.ShowMainMenu();

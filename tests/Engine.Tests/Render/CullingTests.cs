@@ -128,6 +128,23 @@ public class CullingTests
     }
 
     [Fact]
+    public void A_box_turned_within_its_piece_is_drawn_alone_and_the_merge_stays_settled()
+    {
+        TestRuntime.Reset();
+        var cam = CameraAt(new Vector3(0, 3, -6), new Vector3(0, 1, 4));
+        var wall = DemoScene.BuildWall(new Vector3(0, 0, 5), 3, 1, 0.5f, 0, 0);
+        wall.Transform.GetChild(2).LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f);
+        var group = wall.GetComponent<CullGroup>()!;
+        for (int f = 0; f < CullGroup.StillFrames + 2; f++) Build(cam);
+        int before = group.Rebuilds;
+        DrawList list = null!;
+        for (int f = 0; f < 20; f++) list = Build(cam);
+        Assert.Equal(2, group.MergedCount);
+        Assert.Equal(before, group.Rebuilds);
+        Assert.Contains(list.Opaque, b => b.Merged is null);
+    }
+
+    [Fact]
     public void A_moving_wall_part_stays_out_of_the_merge()
     {
         TestRuntime.Reset();

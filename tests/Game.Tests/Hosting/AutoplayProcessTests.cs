@@ -20,6 +20,10 @@ public class AutoplayProcessTests : IDisposable
         Assert.Equal(3, root.GetProperty("levelsStarted").GetDouble());
         Assert.Equal(0, root.GetProperty("levelsFailed").GetDouble());
         Assert.Equal(0, root.GetProperty("errorsLogged").GetInt32());
+        // The budget figures are there and were measured.
+        foreach (var key in (string[])["simPerWallSecond", "levelFrames", "firstFrameMs", "sceneReloadMsMax", "levelBuildMsMax"])
+            Assert.True(root.GetProperty(key).GetDouble() > 0, key);
+        Assert.True(root.GetProperty("levelFrames").GetDouble() < root.GetProperty("frames").GetDouble());
         // The next level is stored; the game would open on the fourth.
         Assert.Contains("\"level\":{\"t\":\"i\",\"v\":3}", File.ReadAllText(Path.Combine(_dir, "prefs.json")).Replace(" ", ""));
     }
