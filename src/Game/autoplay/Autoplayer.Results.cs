@@ -35,7 +35,7 @@ public sealed partial class Autoplayer
             if (offer != _judgedOffer)
             {
                 _judgedOffer = offer;
-                _letOfferLapse = _random.NextDouble() < LapseChance;
+                _letOfferLapse = !TakesOffer() && _random.NextDouble() < LapseChance;
             }
             target = _letOfferLapse ? null : Ready(offer.continueWithBoostButton) ?? Ready(offer.continueButton);
             if (target is not null) point = RectTransform.Of(target).ScreenCenter;

@@ -84,6 +84,7 @@ public sealed partial class Autoplayer : Behaviour
     {
         if (_input is null || _done || _suspended) return;
         var controller = GameplayController.Current;
+        Narrate(controller, UIController.instance);
         if (controller != _controller)
         {
             // A fresh scene: start over, unless the last win needed came without a screen of its own (gem rush).
@@ -167,9 +168,11 @@ public sealed partial class Autoplayer : Behaviour
                 }
                 break;
             case GameState.Playing:
+                WatchCrash(controller);
                 Steer(controller);
                 break;
             default:
+                WatchCrash(controller);
                 _waited = 0f;
                 Lift();
                 break;
@@ -208,13 +211,20 @@ public sealed partial class Autoplayer : Behaviour
     {
         _judgedGap = gap;
         _aim = gap.GetPerfectVector().Y;
+        if (PlanCrash(player, gap)) return;
         if (_random.NextDouble() >= _skill)
         {
             Misjudged++;
-            float off = 0.45f + (float)_random.NextDouble() * 0.4f;
-            float up = _aim + off, down = _aim - off;
-            _aim = up <= player.yMax && (down < player.yMin || _random.Next(2) == 0) ? up : Math.Max(down, player.yMin);
+            _aim = WrongAim(player, _aim);
         }
+    }
+
+    /// <summary>A shape well off the right one (by 0.45 to 0.85), taller or shorter as the body's range allows.</summary>
+    private float WrongAim(Player player, float right)
+    {
+        float off = 0.45f + (float)_random.NextDouble() * 0.4f;
+        float up = right + off, down = right - off;
+        return up <= player.yMax && (down < player.yMin || _random.Next(2) == 0) ? up : Math.Max(down, player.yMin);
     }
 
     /// <summary>After a wall the gap is looked at again.</summary>

@@ -157,6 +157,11 @@ public static partial class PieceBuilder
         trigger.Size = new Vector3(gw, gh, wall.thickness);
         trigger.Center = new Vector3(0f, gh / 2f, 0f);
         var effect = gap.AddComponent<ObstaclePassEffect>();
+        if (wall.style == LaserStyle)
+        {
+            effect.objectsToGlow = [AddLaserGate(go, layout.Data.width, wall)];
+            return;
+        }
 
         var cubes = new GameObject("Cubes", go.Transform);
         cubes.AddComponent<ObstacleGlowOffsetter>();

@@ -20,7 +20,16 @@ public static class TrackMaterials
     public static Material FloorGold => Get("gold");
     public static Material PowerOn => Get("power");
 
-    /// <summary>A named colour of the piece files: "lilac", "white", "floor", "gold", "mint", "pink", "sky", "water", "power".</summary>
+    /// <summary>
+    /// The laser gates' light: the hot lines along the gap and the see-through field around it. Each gate
+    /// draws with copies of these, so one gate can power down while the others keep pulsing.
+    /// </summary>
+    public static Material LaserLine => _laserLine ??= new Material(Shader.Unlit, LaserGate.LineColor, "laser_line");
+    public static Material LaserField => _laserField ??= new Material(Shader.Fade, LaserGate.FieldColor, "laser_field");
+
+    private static Material? _laserLine, _laserField;
+
+    /// <summary>A named colour of the piece files: "lilac", "white", "floor", "gold", "mint", "pink", "sky", "water", "power", "plum", "amber".</summary>
     public static Material Get(string name)
     {
         if (ByName.TryGetValue(name, out var m)) return m;
@@ -34,6 +43,9 @@ public static class TrackMaterials
             "sky" => (new Color(0.6f, 0.8f, 1f), 0.12f),
             "water" => (new Color(0.45f, 0.72f, 0.98f), 0.02f),
             "power" => (new Color(1f, 0.45f, 0.35f), 0.12f),
+            // The laser gates' posts and the warning tape in front of them.
+            "plum" => (new Color(0.34f, 0.25f, 0.45f), 0.1f),
+            "amber" => (new Color(1f, 0.72f, 0.2f), 0.04f),
             _ => (new Color(0.74f, 0.62f, 0.95f), 0.12f),
         };
         m = new Material(Shader.Lit, color, "track_" + name);

@@ -35,13 +35,14 @@ public sealed partial class Player
                 case Layers.PassTrigger:
                     var gap = go.GetComponent<ObstaclePassEffect>() ?? go.GetComponentInParent<ObstaclePassEffect>();
                     if (gap is null) return;
-                    other.Enabled = false;
-                    foreach (var part in gap.objectsToGlow)
+                    if (LaserGate.Guards(gap))
                     {
-                        if (!GameObject.IsAlive(part)) continue;
-                        foreach (var c in part.GetComponentsInChildren<Collider>(true)) c.Enabled = false;
+                        // A shape that does not fit meets the gate's lasers in the same step as its gap, in
+                        // no set order; the pass waits for the next step, so the lasers always speak first.
+                        _gatedPass = (gap, other);
+                        return;
                     }
-                    OnObstaclePassed(gap);
+                    PassGap(gap, other);
                     return;
                 case Layers.JumpTrigger:
                     _playHitGroundSound = true;
@@ -118,6 +119,28 @@ public sealed partial class Player
     }
 
     // ----- passing gaps -----
+
+    private (ObstaclePassEffect gap, Collider trigger)? _gatedPass;
+
+    /// <summary>A laser gate's pass, held back one step: still running means its lasers let the body through.</summary>
+    private void PassGatedGap()
+    {
+        if (_gatedPass is not { } pass) return;
+        _gatedPass = null;
+        if (_run && GameObject.IsAlive(pass.gap.GameObject)) PassGap(pass.gap, pass.trigger);
+    }
+
+    /// <summary>The gap and the walls around it stop colliding, then the pass is judged.</summary>
+    private void PassGap(ObstaclePassEffect gap, Collider trigger)
+    {
+        trigger.Enabled = false;
+        foreach (var part in gap.objectsToGlow)
+        {
+            if (!GameObject.IsAlive(part)) continue;
+            foreach (var c in part.GetComponentsInChildren<Collider>(true)) c.Enabled = false;
+        }
+        OnObstaclePassed(gap);
+    }
 
     internal void OnObstaclePassed(ObstaclePassEffect gap)
     {

@@ -72,6 +72,7 @@ public sealed partial class Player : MovingObject
 
     protected override void FixedUpdate()
     {
+        PassGatedGap();
         base.FixedUpdate();
         if (_run || _attachedToSpline) UpdateScale();
     }
