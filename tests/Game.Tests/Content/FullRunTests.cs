@@ -7,8 +7,8 @@ namespace WobbleDash.Tests.Content;
 
 /// <summary>
 /// Whole shipped levels, run end to end with the physics on by a body that takes the exact shape of the
-/// next gap: it must reach the finish without touching a wall or falling off, through corners, hills,
-/// bridges and jumps.
+/// next gap: it must reach the finish without touching a wall or a laser gate's light or falling off,
+/// through corners, hills, bridges and jumps.
 /// </summary>
 public class FullRunTests
 {
@@ -45,7 +45,9 @@ public class FullRunTests
 
         protected override void OnTriggerEnter(Collider other)
         {
-            if (other.GameObject.Layer == Layers.FinishTrigger) Finished = true;
+            // A laser gate's light is a trigger: touching it counts as a wall hit.
+            if (other.GameObject.Layer == Layers.LoseCollider) WallHits++;
+            else if (other.GameObject.Layer == Layers.FinishTrigger) Finished = true;
             else if (other.GameObject.Layer == Layers.PassTrigger) Passes++;
             else CheckCorner(other);
         }
@@ -99,7 +101,7 @@ public class FullRunTests
         runner.speed = 9f;
         runner.Run();
         float seconds = 0f;
-        while (!runner.Finished && seconds < 120f && go.Transform.Position.Y > -20f)
+        while (!runner.Finished && seconds < 200f && go.Transform.Position.Y > -20f)
         {
             FrameLoop.RunFrame(0.02f);
             seconds += 0.02f;

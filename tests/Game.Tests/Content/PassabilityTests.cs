@@ -5,7 +5,7 @@ using WobbleDash.Tests.Core;
 
 namespace WobbleDash.Tests.Content;
 
-/// <summary>Drives a box body through every gap of every shipped piece with the physics running.</summary>
+/// <summary>Drives a box body through every gap of every shipped piece with the physics running; walls and laser light both count as hits.</summary>
 public class PassabilityTests
 {
     /// <summary>A body of a fixed shape that runs straight along +z at the body's default speed and counts wall hits.</summary>
@@ -21,6 +21,12 @@ public class PassabilityTests
         protected override void OnCollisionEnter(Collision collision)
         {
             if (collision.GameObject.Layer == Layers.LoseCollider) WallHits++;
+        }
+
+        // A laser gate's light is a trigger on the same layer: touching it is as bad as a wall.
+        protected override void OnTriggerEnter(Collider other)
+        {
+            if (other.GameObject.Layer == Layers.LoseCollider) WallHits++;
         }
     }
 
@@ -57,7 +63,7 @@ public class PassabilityTests
                 foreach (var t in piece.GetComponentsInChildren<Transform>()) Engine.Tweening.Tween.Kill(t);
                 var shape = gap.GetPerfectVector();
                 var at = gap.Transform.Position;
-                Assert.True(Drive(at, shape.X, shape.Y) == 0, $"{template.Path}: the fitting shape {shape.X} x {shape.Y} hits a wall");
+                Assert.True(Drive(at, shape.X, shape.Y) == 0, $"{template.Path}: the fitting shape {shape.X} x {shape.Y} hits a wall or a laser");
                 Assert.True(Drive(at, shape.X - d, shape.Y + d) > 0, $"{template.Path}: a taller misfit passes");
                 if (shape.Y - d >= 0.3f) Assert.True(Drive(at, shape.X + d, shape.Y - d) > 0, $"{template.Path}: a wider misfit passes");
                 gaps++;

@@ -83,7 +83,10 @@ public class TrackContentTests
                 float w = wall.gap[0], h = wall.gap[1];
                 Assert.True(MathF.Abs(w + h - 2.3f) < 1e-3f, $"{key}: gap {w} x {h} does not add up to 2.3");
                 Assert.InRange(h, 0.3f, 2f);
-                var cells = PieceBuilder.WallCells(data.width, wall);
+                // A laser gate's deadly light stands where a wall's cubes would: the same rules hold for it.
+                var cells = wall.style == PieceBuilder.LaserStyle
+                    ? PieceBuilder.LaserBoxes(data.width, wall).Select(b => (b.centre, b.size, false)).ToList()
+                    : PieceBuilder.WallCells(data.width, wall);
                 Assert.False(Touches(cells, w, h), $"{key}: the wall at {wall.z} touches the shape that fits it");
                 if (h + d <= 2f) Assert.True(Touches(cells, w - d, h + d), $"{key}: a taller misfit slips through the wall at {wall.z}");
                 if (h - d >= 0.3f) Assert.True(Touches(cells, w + d, h - d), $"{key}: a wider misfit slips through the wall at {wall.z}");
