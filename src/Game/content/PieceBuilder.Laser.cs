@@ -17,7 +17,7 @@ public static partial class PieceBuilder
     /// <summary>How far the deadly boxes stand out of the gate's plane beyond its gap, front and back.</summary>
     public const float LaserLead = 0.03f;
 
-    private const float LineWidth = 0.07f, BeamWidth = 0.035f, BeamSpacing = 0.42f;
+    private const float LineWidth = 0.09f, BeamWidth = 0.045f, BeamSpacing = 0.42f, HaloWidth = 0.26f;
     private const float PostWidth = 0.28f, PostDepth = 0.42f, LintelHeight = 0.3f;
 
     /// <summary>
@@ -65,6 +65,11 @@ public static partial class PieceBuilder
         Part(look, new Vector3(-(ow + LineWidth) / 2f, edge / 2f, 0f), new Vector3(LineWidth, edge, 0.1f), gate.line);
         Part(look, new Vector3((ow + LineWidth) / 2f, edge / 2f, 0f), new Vector3(LineWidth, edge, 0.1f), gate.line);
         Part(look, new Vector3(0f, oh + LineWidth / 2f, 0f), new Vector3(ow + 2f * LineWidth, LineWidth, 0.1f), gate.line);
+        // A glow hugging the gap's edge (the field drawn twice over), and the light it spills on the floor.
+        Part(look, new Vector3(-(ow + HaloWidth) / 2f, (oh + HaloWidth) / 2f, 0f), new Vector3(HaloWidth, oh + HaloWidth, 0.07f), gate.field);
+        Part(look, new Vector3((ow + HaloWidth) / 2f, (oh + HaloWidth) / 2f, 0f), new Vector3(HaloWidth, oh + HaloWidth, 0.07f), gate.field);
+        Part(look, new Vector3(0f, oh + HaloWidth / 2f, 0f), new Vector3(ow, HaloWidth, 0.07f), gate.field);
+        Part(look, new Vector3(0f, 0.012f, 0f), new Vector3(width, 0.01f, 1f), gate.field);
         // Beams across the field from post to post, broken by the gap; each leaves a post at a glowing nub.
         float sideStart = ow / 2f + LineWidth;
         for (float y = BeamSpacing * 0.6f; y < h - 0.08f; y += BeamSpacing)

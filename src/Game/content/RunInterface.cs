@@ -46,6 +46,7 @@ public static class RunInterface
         bar.Gradient = [new GradientStop(0f, new Color(0.80f, 0.88f, 0.74f)), new GradientStop(0.6f, Color.White)];
         LevelBadge(strip.Transform, new Vector2(-370, 0), level, Pink);
         LevelBadge(strip.Transform, new Vector2(370, 0), level + 1, Blue);
+        BuildProgressMarkers(strip, controller);
         strip.SetActive(false);
         ui.progressBar = strip;
         ui.progressFill = bar;
@@ -90,6 +91,31 @@ public static class RunInterface
         var tutorial = BuildTutorial(root);
         ScreenInterface.Build(root, ui, controller, controller.GetComponent<TargetController>());
         return new Parts(ui, tutorial);
+    }
+
+    /// <summary>
+    /// The strip's markers: a dot for the body and, ahead of it, the chase target's icon on a bubble; both
+    /// slide along the strip's inner track as the run goes (<see cref="LevelProgress"/>).
+    /// </summary>
+    private static void BuildProgressMarkers(GameObject strip, GameplayController controller)
+    {
+        var track = Element("Track", strip.Transform, Vector2.Zero, Vector2.Zero);
+        RectTransform.Of(track).Stretch(30, 10, 30, 10);
+        var progress = strip.AddComponent<LevelProgress>();
+        progress.gameplayController = controller;
+        progress.distance = RectTransform.Of(track);
+
+        var target = Element("Target", track.Transform, Vector2.Zero, new Vector2(92, 92), anchor: new Vector2(0, 0.5f));
+        target.AddComponent<CanvasGroup>().BlocksRaycasts = false;
+        Img(target, Sprites.Circle, Color.White).RaycastTarget = false;
+        Img(Element("Ring", target.Transform, Vector2.Zero, new Vector2(92, 92)), Sprites.Ring, Orange).RaycastTarget = false;
+        Img(Element("Icon", target.Transform, Vector2.Zero, new Vector2(70, 70)), Sprites.Circle, Color.White).RaycastTarget = false;
+        progress.target = RectTransform.Of(target);
+
+        var player = Element("Player", track.Transform, Vector2.Zero, new Vector2(50, 50), anchor: new Vector2(0, 0.5f));
+        Img(player, Sprites.Circle, Color.White).RaycastTarget = false;
+        Img(Element("Dot", player.Transform, Vector2.Zero, new Vector2(30, 30)), Sprites.Circle, Pink).RaycastTarget = false;
+        progress.player = RectTransform.Of(player);
     }
 
     private static void LevelBadge(Transform parent, Vector2 at, int number, Color color)

@@ -28,6 +28,10 @@ public sealed partial class Player
                         return;
                     }
                     DestroyProjection();
+                    // Light stops nothing by itself: the body is held where it touched it, not left to
+                    // coast on through the gate it died in.
+                    if (_rb is not null) _rb.Velocity = new Vector3(0f, _rb.Velocity.Y, 0f);
+                    _character?.OnCollision();
                     _deathObstacle = go.GetComponentInParent<Obstacle>(true);
                     OnDeath();
                     SoundSingleton.instance?.playSound("Fall");

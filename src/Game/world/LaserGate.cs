@@ -13,7 +13,7 @@ namespace WobbleDash;
 public sealed class LaserGate : Behaviour
 {
     public static readonly Color LineColor = new(1f, 0.36f, 0.2f);
-    public static readonly Color FieldColor = new(1f, 0.22f, 0.16f, 0.3f);
+    public static readonly Color FieldColor = new(1f, 0.3f, 0.12f, 0.4f);
     private static readonly Color HotColor = new(1f, 0.86f, 0.62f);
     private static readonly Color OffColor = new(0.34f, 0.25f, 0.45f);
 
@@ -71,7 +71,7 @@ public sealed class LaserGate : Behaviour
         float pulse = 0.5f + 0.5f * MathF.Sin((Time.Seconds * PulseRate + _phase) * MathF.Tau);
         var lit = Color.Lerp(LineColor, HotColor, Math.Clamp(pulse * 0.45f + _flash, 0f, 1f));
         if (line is not null) line.Color = _armed ? lit : Color.Lerp(OffColor, lit, _level);
-        if (field is not null) field.Color = FieldColor with { A = (0.16f + 0.2f * pulse + 0.4f * _flash) * _level };
+        if (field is not null) field.Color = FieldColor with { A = Math.Min(1f, 0.26f + 0.22f * pulse + 0.4f * _flash) * _level };
     }
 
     protected override void OnTriggerEnter(Collider other)

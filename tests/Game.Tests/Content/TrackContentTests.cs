@@ -97,6 +97,32 @@ public class TrackContentTests
     }
 
     [Fact]
+    public void Laser_gates_leave_room_to_take_their_shape_and_their_light_covers_the_lane()
+    {
+        int gates = 0;
+        foreach (var (key, data) in PieceFiles())
+        {
+            var lasers = data.walls.Where(w => w.style == PieceBuilder.LaserStyle).OrderBy(w => w.z).ToList();
+            float previous = float.NegativeInfinity;
+            foreach (var wall in lasers)
+            {
+                // A sliding gate comes as close as the near end of its slide.
+                float z = wall.z + (wall.move is { } m ? MathF.Min(m.from[2], m.to[2]) : 0f);
+                Assert.True(z >= 4.5f, $"{key}: the laser gate at {wall.z} comes within {z} of the entry");
+                Assert.True(wall.z - previous >= 6f, $"{key}: laser gates at {previous} and {wall.z} stand too close");
+                Assert.True(wall.height >= 2.1f, $"{key}: the light at {wall.z} stops below the tallest shape");
+                previous = wall.z;
+                gates++;
+            }
+        }
+        Assert.True(gates >= 4);
+        // None on the first levels, where the game teaches the shapes.
+        Register();
+        for (int i = 0; i < 2; i++)
+            Assert.DoesNotContain(Resources.Load<Pattern>($"Levels/Easy/Level_{i}")!.list, k => k.Contains("laser"));
+    }
+
+    [Fact]
     public void Solid_blocks_keep_out_of_the_lane_wherever_they_move_or_turn()
     {
         // The widest and tallest shapes the body can take, with room to spare.

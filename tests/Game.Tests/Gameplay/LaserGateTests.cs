@@ -72,8 +72,11 @@ public class LaserGateTests
         {
             Assert.Equal(GameState.Died, run.Controller.State);
             Assert.Same(gate.GetComponentInParent<Obstacle>(), run.Player.GetObstacleThatKilled());
-            // The body stands in the light, which is still on: it is the gate, not a bounce, that stopped it.
+            // The body stands in the light, which is still on: it is the gate, not a bounce, that stopped it,
+            // and it stays there rather than coasting on through.
             Assert.True(gate.Armed);
+            run.Seconds(1f);
+            Assert.InRange(Vector3.Dot(gate.Transform.Position - run.Player.Transform.Position, run.Player.Transform.Forward), 0f, 1.2f);
             Assert.Equal(0, run.Passes.Count(p => p.gap is not null));
         }
         else
