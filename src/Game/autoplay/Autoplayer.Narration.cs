@@ -22,7 +22,7 @@ public sealed partial class Autoplayer
         if (justFailed)
         {
             _failedSeen = failed;
-            Log.Info($"autoplay: level {_playedNumber} failed");
+            Log.Info($"autoplay: level {_playedNumber} failed" + (_loseSeen ? "" : " (left through the pause menu)"));
         }
         if (controller is null) return;
         if (controller != _narrated)
