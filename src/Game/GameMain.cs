@@ -68,6 +68,7 @@ public sealed class GameMain : IGame
                 ?? throw new HostException("the built-in player needs the host's simulated input");
             var player = Autoplayer.Create(input, options.Seed ?? 0, options.AutoplaySkill, options.Levels ?? 0);
             InputFuzzer.FromEnvironment(input, player, new System.Numerics.Vector2(options.WindowWidth, options.WindowHeight));
+            SoakRun.FromEnvironment(player);
         }
         RewardCardScreen.Create();
         if (options.TourDir is { } tour) ScreenTour.Create(tour);

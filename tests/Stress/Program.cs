@@ -3,8 +3,9 @@ using WobbleDash.Testing;
 // Long robustness runs, outside the default test run:
 //   --kill-soak [N]     kill the game N times (default 100) at random moments on one data folder
 //   --fuzz [SECONDS]    random input for SECONDS (default 600), headless and then in a window
-//   --seed N            seed of the kill moments and of the fuzz (default 1)
-int kills = 0, fuzz = 0, seed = 1;
+//   --soak [LEVELS]     one process wins LEVELS levels (default 500) under a changing skill, seed and wall rule
+//   --seed N            seed of the kill moments, the fuzz and the soak (default 1)
+int kills = 0, fuzz = 0, soak = 0, seed = 1;
 for (int i = 0; i < args.Length; i++)
 {
     int Next(int fallback) => i + 1 < args.Length && int.TryParse(args[i + 1], out var n) ? (++i, n).n : fallback;
@@ -12,15 +13,16 @@ for (int i = 0; i < args.Length; i++)
     {
         case "--kill-soak": kills = Next(100); break;
         case "--fuzz": fuzz = Next(600); break;
+        case "--soak": soak = Next(500); break;
         case "--seed": seed = Next(1); break;
         default:
-            Console.Error.WriteLine($"unknown option '{args[i]}'; use --kill-soak [N], --fuzz [SECONDS], --seed N");
+            Console.Error.WriteLine($"unknown option '{args[i]}'; use --kill-soak [N], --fuzz [SECONDS], --soak [LEVELS], --seed N");
             return 2;
     }
 }
-if (kills == 0 && fuzz == 0)
+if (kills == 0 && fuzz == 0 && soak == 0)
 {
-    Console.Error.WriteLine("nothing to do: --kill-soak [N] and/or --fuzz [SECONDS]");
+    Console.Error.WriteLine("nothing to do: --kill-soak [N], --fuzz [SECONDS] and/or --soak [LEVELS]");
     return 2;
 }
 
@@ -49,6 +51,16 @@ if (fuzz > 0)
                           $"{r.ErrorsLogged} errors, {r.WallSeconds:0} s wall{(r.Problems.Length > 0 ? "\n  " + r.Problems : "")}");
         ok &= FuzzRun.Passed(r);
     }
+}
+
+if (soak > 0)
+{
+    // Stretches of ten won levels; the working set is compared once fifty levels have warmed every cache.
+    var r = SoakCheck.Run(game, Path.Combine(root, "soak"), soak, seed, stretch: 10, flatFrom: soak >= 150 ? 50 : 0, timeoutMs: Math.Max(soak, 20) * 12_000);
+    Console.WriteLine($"soak ({soak} levels, seed {seed}): exit {r.ExitCode}, {r.Won} won, {r.Failed} failed, {r.Loads} scene loads in {r.WallSeconds:0} s");
+    foreach (var f in r.Figures) Console.WriteLine($"  {f}");
+    foreach (var p in r.Problems) Console.WriteLine($"  problem: {p}");
+    ok &= r.Passed;
 }
 
 Console.WriteLine(ok ? "PASS" : "FAIL");

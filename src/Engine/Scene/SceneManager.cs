@@ -2,7 +2,8 @@ namespace WobbleDash.Engine;
 
 /// <summary>
 /// Scenes are builders registered by name. <see cref="LoadScene"/> takes effect at the end of the frame:
-/// every root not kept across loads is destroyed, the builder runs, then <see cref="SceneLoaded"/> fires.
+/// every root not kept across loads is destroyed, <see cref="SceneUnloaded"/> fires, the builder runs, then
+/// <see cref="SceneLoaded"/> fires.
 /// </summary>
 public static class SceneManager
 {
@@ -16,6 +17,12 @@ public static class SceneManager
     public static int LoadCount { get; private set; }
 
     public static event Action<string>? SceneLoaded;
+
+    /// <summary>
+    /// The old scene is gone and the next not yet built: only what is kept across loads is alive, so what
+    /// is counted here is the same for every load (leak checks measure at this moment). Passes the old name.
+    /// </summary>
+    public static event Action<string>? SceneUnloaded;
 
     public static IReadOnlyList<GameObject> Roots => RootList;
 
@@ -50,6 +57,7 @@ public static class SceneManager
             var root = RootList[i];
             if (!root.KeepAcrossLoads) Lifecycle.DestroyNow(root);
         }
+        SceneUnloaded?.Invoke(ActiveScene);
         ActiveScene = name;
         Builders[name]();
         LoadCount++;
@@ -64,6 +72,7 @@ public static class SceneManager
         ActiveScene = "";
         LoadCount = 0;
         SceneLoaded = null;
+        SceneUnloaded = null;
     }
 
     public static void ClearRegistrations() => Builders.Clear();

@@ -20,6 +20,15 @@ public sealed class Template
 
     public string Name { get; }
 
+    /// <summary>
+    /// Objects inside prototypes built so far. They are alive but in no scene, one tree per template read,
+    /// so leak checks take them off the live count.
+    /// </summary>
+    public static int PrototypeObjects { get; private set; }
+
+    /// <summary>A runtime reset zeroes the live count, prototypes included; they stay built.</summary>
+    internal static void ForgetPrototypeCount() => PrototypeObjects = 0;
+
     /// <summary>The resources path this template was registered under, if any.</summary>
     public string? Path { get; internal set; }
 
@@ -58,6 +67,7 @@ public sealed class Template
                 _prototype.DontDestroyOnLoad();
                 SceneManager.RemoveRoot(_prototype);
                 _build(_prototype);
+                PrototypeObjects += CountTree(_prototype.Transform);
             }
             finally
             {
@@ -65,6 +75,13 @@ public sealed class Template
             }
             return _prototype;
         }
+    }
+
+    private static int CountTree(Transform t)
+    {
+        int n = 1;
+        foreach (var child in t.Children) n += CountTree(child);
+        return n;
     }
 
     public T? GetComponent<T>() where T : class => Prototype.GetComponent<T>() ?? Prototype.GetComponentInChildren<T>(true);

@@ -96,6 +96,7 @@ public static class FrameLoop
     {
         foreach (var root in SceneManager.Roots.ToArray()) Lifecycle.DestroyNow(root);
         Lifecycle.Reset();
+        Template.ForgetPrototypeCount();
         SceneManager.Reset();
         Time.Reset();
         foreach (var sys in Systems) sys.Reset();

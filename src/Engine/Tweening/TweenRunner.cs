@@ -27,7 +27,10 @@ internal static class TweenRunner
 
     private static readonly UpdateList[] Lists = [new(), new(), new()];
 
-    /// <summary>Live top-level tweens and sequences (nested ones count with their sequence).</summary>
+    /// <summary>
+    /// Live top-level tweens and sequences (nested ones count with their sequence). One whose object is gone
+    /// counts no more: it ends at its next step without running anything.
+    /// </summary>
     internal static int ActiveCount
     {
         get
@@ -35,7 +38,7 @@ internal static class TweenRunner
             int n = 0;
             foreach (var list in Lists)
                 for (int i = 0; i < list.Count; i++)
-                    if (IsHome(list.Items[i]) && list.Items[i].Core.Alive) n++;
+                    if (IsHome(list.Items[i]) && list.Items[i].Core is { Alive: true, TargetGone: false }) n++;
             return n;
         }
     }

@@ -75,6 +75,13 @@ public sealed partial class Autoplayer : Behaviour
         return a;
     }
 
+    /// <summary>A new skill and a fresh random source for what follows (the soak changes them between levels).</summary>
+    public void Retune(float skill, int seed)
+    {
+        _skill = Math.Clamp(skill, 0f, 1f);
+        _random = new Random(seed);
+    }
+
     protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Text.Json;
 using WobbleDash.Engine;
 
@@ -93,11 +94,26 @@ public static partial class Var
     /// <summary>May be negative (spending has no lower bound); bounded both ways so sums never wrap.</summary>
     public static int GetRubies() => ReadInt(RubiesKey, 0, -MaxRubies, MaxRubies);
 
+    /// <summary>
+    /// Every change of the balance with the change, the new balance and who made it ("File.Member" of the
+    /// caller), so a soak can keep a ledger of where each gem came from.
+    /// </summary>
+    public static event Action<int, int, string>? RubiesChanged;
+
     /// <summary>Saturates at <see cref="MaxRubies"/>: a huge reward from the configuration must not wrap the balance negative.</summary>
-    public static void AddRubies(int count) => PreferencesStore.SetInt(RubiesKey, (int)Math.Clamp((long)GetRubies() + count, -MaxRubies, MaxRubies));
+    public static void AddRubies(int count, [CallerFilePath] string file = "", [CallerMemberName] string member = "") =>
+        SetRubies((int)Math.Clamp((long)GetRubies() + count, -MaxRubies, MaxRubies), file, member);
 
     /// <summary>No lower bound: callers check the balance before they spend.</summary>
-    public static void RemoveRubies(int count) => PreferencesStore.SetInt(RubiesKey, GetRubies() - count);
+    public static void RemoveRubies(int count, [CallerFilePath] string file = "", [CallerMemberName] string member = "") =>
+        SetRubies(GetRubies() - count, file, member);
+
+    private static void SetRubies(int balance, string file, string member)
+    {
+        int before = GetRubies();
+        PreferencesStore.SetInt(RubiesKey, balance);
+        RubiesChanged?.Invoke(balance - before, balance, Path.GetFileNameWithoutExtension(file) + "." + member);
+    }
 
     // ----- failure streak and difficulty -----
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using WobbleDash.Engine;
 using WobbleDash.Engine.Tweening;
 
@@ -18,19 +19,21 @@ public sealed partial class UIController
         if (animate && rubyCount is not null) ElementShow.CounterPulse(rubyCount.Transform);
     }
 
-    public void AddGems(int count)
+    public void AddGems(int count, [CallerFilePath] string file = "", [CallerMemberName] string member = "")
     {
-        Var.AddRubies(count);
+        Var.AddRubies(count, file, member);
         UpdateRubies(true);
     }
 
     /// <summary>
     /// Pays <paramref name="gems"/> into the store at once and flies a third as many gem images to the
     /// counter; the counter itself catches up a second later, when the first images land.
+    /// The change is booked to the caller.
     /// </summary>
-    public List<GameObject> ClaimGems(int gems, Vector3 startingPosition, Vector3 finishPosition, Transform? parentObject, bool claimx5)
+    public List<GameObject> ClaimGems(int gems, Vector3 startingPosition, Vector3 finishPosition, Transform? parentObject, bool claimx5,
+        [CallerFilePath] string file = "", [CallerMemberName] string member = "")
     {
-        Var.AddRubies(gems);
+        Var.AddRubies(gems, file, member);
         SoundSingleton.instance?.playSound(claimx5 ? "ClaimX5" : "Claim");
         var images = UIEffects.flyToObject(new UIEffects.EffectParams(startingPosition, finishPosition, null, parentObject,
             gems / 3, 0f, -3f, new Vector2(30f, 180f), 1f));
