@@ -165,7 +165,7 @@ public sealed class InputFuzzer : Behaviour
     }
 
     /// <summary>The screens up at hand-over, so a stall afterwards can be traced to one.</summary>
-    private static string OpenScreens()
+    internal static string OpenScreens()
     {
         if (UIController.instance is not { } ui) return "no interface";
         var open = typeof(UIController).GetFields()

@@ -25,11 +25,15 @@ public sealed class SoakRun : Behaviour
     /// <summary>The skills the stretches go through; every third stretch the walls change between bouncing and lethal.</summary>
     public static readonly float[] Skills = [1f, 0.9f, 0.7f];
 
+    /// <summary>Game seconds one scene may last before the soak calls it stuck; a level with its screens takes well under a minute.</summary>
+    public const float StuckSeconds = 600f;
+
     private Autoplayer? _player;
     private StreamWriter? _out;
     private int _stretch, _loads;
     private Random _seeds = new(0);
     private bool _ended;
+    private float _sinceLoad;
     private (int objects, int prototypes, int listeners, int tweens, int bodies, int renderers) _kept;
 
     /// <summary>The soak the environment asks for, or null when it asks for none.</summary>
@@ -64,6 +68,19 @@ public sealed class SoakRun : Behaviour
 
     protected override void LateUpdate()
     {
+        _sinceLoad += Time.UnscaledDeltaTime;
+        if (!_ended && _sinceLoad > StuckSeconds)
+        {
+            // A run that no longer moves would only time out; say where it stands and stop.
+            _ended = true;
+            var c = GameplayController.Current;
+            var body = c?.CurrentPlayer;
+            Log.Error($"soak: no scene load for {StuckSeconds:0} s: game {c?.State.ToString() ?? "between scenes"} at {c?.GetLevelProgress() ?? 0f:0.00} of the level, " +
+                      $"body at {body?.Transform.Position} {(body?.IsRunning() ?? false ? "running" : "stopped")}, time scale {Time.TimeScale}, " +
+                      $"{InputFuzzer.OpenScreens()} open, the built-in player {(_player!.Suspended ? "suspended" : "playing")}");
+            Application.Quit();
+            return;
+        }
         // After every Update of the frame, so the frame in which the player reaches its goal is the last one seen.
         if (_ended || _player is not { Done: true }) return;
         _ended = true;
@@ -86,6 +103,7 @@ public sealed class SoakRun : Behaviour
     private void OnLoaded(string scene)
     {
         _loads++;
+        _sinceLoad = 0f;
         int won = Won("levelsWon");
         int stretch = won / _stretch;
         float skill = Skills[stretch % Skills.Length];
