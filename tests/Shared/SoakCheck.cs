@@ -69,6 +69,9 @@ internal static class SoakCheck
         var log = File.Exists(Path.Combine(dataDir, "game.log")) ? File.ReadAllLines(Path.Combine(dataDir, "game.log")) : [];
         foreach (var line in log.Where(l => l.Contains("[error]") || l.Contains("Exception")).Take(5)) problems.Add($"logged: {line.Trim()}");
         int warnings = log.Count(l => l.Contains("[warning]"));
+        // A body thrown off the track or caught on an edge ends its run as a death, so the game goes on;
+        // in the soak it is still a physics or track fault.
+        foreach (var line in log.Where(l => l.Contains("the body left the track") || l.Contains("the body stuck")).Take(5)) problems.Add($"logged: {line.Trim()}");
 
         var soakPath = Path.Combine(dataDir, "soak.jsonl");
         if (!File.Exists(soakPath))

@@ -20,8 +20,11 @@ public static partial class PieceBuilder
     public const float WallThickness = 0.5f;
     public const float FloorThickness = 0.5f;
 
-    /// <summary>How far below its exit an ordinary piece's floor starts.</summary>
-    public const float SeamDrop = 0.03f;
+    /// <summary>
+    /// How far below its exit an ordinary piece's floor starts. The body's box rests about 4 cm deep in the
+    /// floor under the solver; a smaller step leaves the next slab's edge in front of it, and it stops there.
+    /// </summary>
+    public const float SeamDrop = 0.08f;
 
     /// <summary>Room left around a gap's box: below what a shape off by more than the fit tolerance needs, so a misfit still hits.</summary>
     public const float Clearance = 0.08f;

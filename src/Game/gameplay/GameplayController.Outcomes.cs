@@ -151,10 +151,41 @@ public sealed partial class GameplayController
     {
         if (_player is null) return false;
         float y = _player.Transform.Position.Y;
-        if (y > LostBelow && y < LostAbove && float.IsFinite(y)) return false;
-        Log.Warning($"the body left the track at {_player.Transform.Position}; counted as a death");
+        if (y > LostBelow && y < LostAbove && float.IsFinite(y))
+        {
+            if (!IsStuck()) return false;
+            Log.Warning($"the body stuck at {_player.Transform.Position} for {StuckSeconds:0} s; counted as a death");
+        }
+        else Log.Warning($"the body left the track at {_player.Transform.Position}; counted as a death");
         OnPlayerDied();
         return true;
+    }
+
+    /// <summary>A running body that stays this long (game seconds) within this distance of one spot is caught on something.</summary>
+    public const float StuckSeconds = 2f, StuckDistance = 0.25f;
+
+    private Vector3 _stuckAt;
+    private float _stuckFor;
+    private int _stuckCheckedFrame = -2;
+
+    /// <summary>
+    /// Caught on a seam or an edge, a body would push against it for ever with no outcome, like a lost one.
+    /// Only time running on the straight counts (corners carry it, a pause stops the clock), and only
+    /// frame after frame, so a respawn starts the count afresh.
+    /// </summary>
+    private bool IsStuck()
+    {
+        var p = _player!.Transform.Position;
+        bool counting = _stuckCheckedFrame == Time.FrameCount - 1;
+        _stuckCheckedFrame = Time.FrameCount;
+        if (!counting || !_player.IsRunning() || _player.IsAttachedToSpline() || Vector3.Distance(p, _stuckAt) > StuckDistance)
+        {
+            _stuckAt = p;
+            _stuckFor = 0f;
+            return false;
+        }
+        _stuckFor += Time.DeltaTime;
+        return _stuckFor >= StuckSeconds;
     }
 
     public void OnPlayerDied()
