@@ -43,4 +43,33 @@ public class AutoplayTests
         Assert.True(first.bounces > 0);
         Assert.Equal(first, again);
     }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(8)]
+    public void A_longer_run_crashes_once_into_a_laser_gate_after_a_win_takes_the_continue_and_still_wins(int seed)
+    {
+        RunStats.Counters.Clear();
+        // The third level holds the first laser gate; one level is won before it.
+        var run = new RunFixture(level: 2, () =>
+        {
+            RandomSource.SetSeed(seed);
+            Var.SetPreviousProgress(1f);
+        });
+        var player = Autoplayer.Create(run.Input, seed, 1f, Autoplayer.CrashLevels);
+        RunStats.Counters["levelsWon"] = 1;
+        using var log = Log.Capture();
+        var scene = run.Controller;
+
+        Assert.True(run.RunUntil(() => RunStats.Counters["levelsWon"] >= 2, 120f), "the level was not won");
+        Assert.True(player.Crashed);
+        Assert.Same(scene, run.Controller);
+        Assert.Equal(1, player.Misjudged);
+        Assert.True(log.Contains("at the laser gate of laser_1 on purpose"));
+        Assert.True(log.Contains("died at laser_1 (laser gate)"));
+        Assert.True(log.Contains("back on the track after the continue video"));
+        Assert.DoesNotContain(log.Messages, m => m.Contains("level failed screen"));
+        Assert.Empty(log.Errors);
+        GameObject.DestroyImmediate(player.GameObject);
+    }
 }
