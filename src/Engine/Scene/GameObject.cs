@@ -24,7 +24,32 @@ public sealed class GameObject
         _activeInHierarchy = ComputeActiveInHierarchy();
     }
 
-    public string Name { get; set; }
+    public string Name
+    {
+        get => _name;
+        set
+        {
+            if (!IsDestroyed) CountName(_name, value);
+            _name = value;
+        }
+    }
+
+    private string _name = null!;
+
+    // How many live objects carry each name. Most lookups by name (a fader that is only there for a moment,
+    // a popup) are answered "none" from this table instead of a walk over every object of the scene.
+    private static readonly Dictionary<string, int> NameCounts = new(StringComparer.Ordinal);
+
+    private static void CountName(string? old, string? now)
+    {
+        if (old == now) return;
+        if (old is not null)
+        {
+            if (NameCounts.TryGetValue(old, out int n) && n > 1) NameCounts[old] = n - 1;
+            else NameCounts.Remove(old);
+        }
+        if (now is not null) NameCounts[now] = NameCounts.GetValueOrDefault(now) + 1;
+    }
     public string Tag { get; set; } = "Untagged";
     public Transform Transform { get; }
 
@@ -200,6 +225,7 @@ public sealed class GameObject
     /// <summary>Depth-first search of the active scene for an active object with the name.</summary>
     public static GameObject? Find(string name)
     {
+        if (!NameCounts.ContainsKey(name)) return null;
         foreach (var root in SceneManager.Roots)
         {
             if (!root._activeInHierarchy) continue;
@@ -223,6 +249,7 @@ public sealed class GameObject
 
     internal void MarkDestroyed()
     {
+        if (!IsDestroyed) CountName(_name, null);
         IsDestroyed = true;
         foreach (var c in _components) c.IsDestroyed = true;
     }

@@ -95,6 +95,26 @@ public class TemplateAndSceneTests
     }
 
     [Fact]
+    public void Find_follows_renames_and_destruction()
+    {
+        TestRuntime.Reset();
+        var root = new GameObject("root");
+        var a = new GameObject("Fader", root.Transform);
+        var b = new GameObject("Fader");
+        Assert.Same(a, GameObject.Find("Fader"));
+        a.Name = "gone";
+        Assert.Same(b, GameObject.Find("Fader"));
+        Assert.Same(a, GameObject.Find("gone"));
+        GameObject.DestroyImmediate(b);
+        Assert.Null(GameObject.Find("Fader"));
+        a.Name = "Fader";
+        Assert.Same(a, GameObject.Find("Fader"));
+        Assert.Null(GameObject.Find("gone"));
+        GameObject.DestroyImmediate(root);
+        Assert.Null(GameObject.Find("Fader"));
+    }
+
+    [Fact]
     public void Live_object_count_returns_to_baseline_after_a_reload()
     {
         WobbleDash.Engine.SceneManager.Register("Main", () =>
