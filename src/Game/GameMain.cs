@@ -52,6 +52,18 @@ public sealed class GameMain : IGame
         _options = options;
         foreach (var key in (ReadOnlySpan<string>)["levelsStarted", "levelsWon", "levelsFailed"]) RunStats.Counters[key] = 0;
         RunStats.LevelPlaying = static () => GameplayController.Current?.State == GameState.Playing;
+        // What building a level runs comes first (the pieces, their colliders, bodies and renderers): the first
+        // level is built right after the loading screen, the rest follows.
+        CodeWarmup.Start(
+            [
+                typeof(WorldGenerator), typeof(PieceBuilder), typeof(Obstacle), typeof(TrackContent), typeof(TokenContent),
+                typeof(PathHelper), typeof(ObstacleAnimatatedPath), typeof(BezierSpline), typeof(EnumerableExtension),
+                typeof(Template), typeof(GameObject), typeof(Transform), typeof(Component), typeof(RandomSource),
+                typeof(Engine.Render.MeshBuilder), typeof(Engine.Render.Mesh), typeof(Engine.Render.Renderer),
+                typeof(Engine.Render.MeshRenderer), typeof(Engine.Render.CullGroup), typeof(Engine.Physics.Collider),
+                typeof(Engine.Physics.BoxCollider), typeof(Engine.Physics.SphereCollider), typeof(Engine.Physics.Rigidbody),
+            ],
+            typeof(GameMain).Assembly, typeof(GameObject).Assembly);
         RegisterContent();
         GameResources.Create();
         if (options.GalleryDir is { } gallery)
