@@ -32,6 +32,10 @@ public static class WindowHost
         if (!HasDisplay())
             throw new HostException("no display to open a window on (run under xvfb-run -a, or pass --headless)");
 
+        // The interface's atlases are pure computation: they are made on workers while the window opens and
+        // the game registers its content, instead of inside the first frame.
+        UI.BuiltInFont.RasteriseInBackground();
+        UI.Sprites.PaintInBackground();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "WobbleDash");

@@ -45,8 +45,16 @@ public static class BuiltInFont
 
     internal static IReadOnlyDictionary<char, Glyph> All => Glyphs;
 
-    /// <summary>The atlas, rasterised on first use.</summary>
-    internal static FontAtlas Atlas => _atlas ??= FontAtlas.Rasterise(Glyphs);
+    private static Task<FontAtlas>? _rasterising;
+
+    /// <summary>The atlas, rasterised on first use (or waited for, when a worker is already at it).</summary>
+    internal static FontAtlas Atlas => _atlas ??= _rasterising?.Result ?? FontAtlas.Rasterise(Glyphs);
+
+    /// <summary>Starts rasterising the atlas on a worker, so the first text drawn need not wait for it.</summary>
+    internal static void RasteriseInBackground()
+    {
+        if (_atlas is null) _rasterising ??= Task.Run(() => FontAtlas.Rasterise(Glyphs));
+    }
 
     internal static bool AtlasReady => _atlas is not null;
 

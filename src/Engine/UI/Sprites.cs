@@ -83,6 +83,9 @@ public static class Sprites
 
     internal static ITextureSource Texture => Atlas;
 
+    /// <summary>Starts painting the atlas on a worker, so the first frame drawn need not wait for it.</summary>
+    internal static void PaintInBackground() => Atlas.PaintInBackground();
+
     /// <summary>Paints every cell into one RGBA atlas (rows from the top).</summary>
     internal static byte[] PaintAtlas()
     {

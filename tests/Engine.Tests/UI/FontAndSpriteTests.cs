@@ -66,4 +66,20 @@ public class FontAndSpriteTests
         }
         Assert.All(Sprites.All, s => Assert.True(s.Size.X > 0 && s.Size.Y > 0));
     }
+
+    [Fact]
+    public void The_mipmap_chain_halves_down_to_one_texel_averaging_each_square()
+    {
+        // 4 × 2 texels, grey values in the red channel, the rest opaque.
+        byte[] grey = [0, 40, 80, 120, 200, 240, 255, 255];
+        var pixels = grey.SelectMany(v => new byte[] { v, 0, 0, 255 }).ToArray();
+        var (chain, levels) = GpuTextures.MipChain(pixels, 4, 2);
+        Assert.Equal(3, levels); // 4×2, 2×1, 1×1
+        Assert.Equal((8 + 2 + 1) * 4, chain.Length);
+        Assert.Equal(pixels, chain[..32]);
+        Assert.Equal(120, chain[32]); // (0 + 40 + 200 + 240) / 4
+        Assert.Equal(178, chain[36]); // (80 + 120 + 255 + 255) / 4, rounded
+        Assert.Equal(149, chain[40]); // the two halves, each counted twice down the single row
+        Assert.All(new[] { 35, 39, 43 }, i => Assert.Equal(255, chain[i]));
+    }
 }
