@@ -55,14 +55,29 @@ public sealed class Gradient
 
     public void SetKeys(GradientColorKey[] colorKeys, GradientAlphaKey[] alphaKeys)
     {
-        var ck = colorKeys is { Length: > 0 } ? (GradientColorKey[])colorKeys.Clone() : [new(Color.White, 0f)];
-        var ak = alphaKeys is { Length: > 0 } ? (GradientAlphaKey[])alphaKeys.Clone() : [new(1f, 0f)];
-        for (int i = 0; i < ck.Length; i++) ck[i] = ck[i] with { Time = Mathx.Clamp01(ck[i].Time) };
-        for (int i = 0; i < ak.Length; i++) ak[i] = ak[i] with { Time = Mathx.Clamp01(ak[i].Time) };
-        // Stable sort: keys given at the same time keep their order, so a hard edge can be authored.
-        _colorKeys = [.. ck.OrderBy(k => k.Time)];
-        _alphaKeys = [.. ak.OrderBy(k => k.Time)];
+        // Blends set new keys every frame: the key arrays are reused while their counts stay the same.
+        _colorKeys = Settle(colorKeys is { Length: > 0 } ? colorKeys : [new(Color.White, 0f)], _colorKeys,
+            static k => k.Time, static k => k with { Time = Mathx.Clamp01(k.Time) });
+        _alphaKeys = Settle(alphaKeys is { Length: > 0 } ? alphaKeys : [new(1f, 0f)], _alphaKeys,
+            static k => k.Time, static k => k with { Time = Mathx.Clamp01(k.Time) });
         Version++;
+    }
+
+    /// <summary>Copies the keys (into <paramref name="reuse"/> when it has room), clamps their times and sorts them stably.</summary>
+    private static T[] Settle<T>(T[] keys, T[] reuse, Func<T, float> time, Func<T, T> clamp)
+    {
+        var into = reuse.Length == keys.Length ? reuse : new T[keys.Length];
+        for (int i = 0; i < keys.Length; i++) into[i] = clamp(keys[i]);
+        // Stable insertion sort: keys given at the same time keep their order, so a hard edge can be authored.
+        for (int i = 1; i < into.Length; i++)
+        {
+            var k = into[i];
+            float t = time(k);
+            int j = i - 1;
+            for (; j >= 0 && time(into[j]).CompareTo(t) > 0; j--) into[j + 1] = into[j];
+            into[j + 1] = k;
+        }
+        return into;
     }
 
     public Color Evaluate(float time)

@@ -31,6 +31,26 @@ public class GradientTests
     }
 
     [Fact]
+    public void Keys_at_the_same_time_keep_their_order_and_later_edits_to_the_given_array_do_not_leak_in()
+    {
+        var g = new Gradient();
+        GradientColorKey[] keys = [new(Color.Red, 0.5f), new(Color.Blue, 0.5f), new(Color.Green, 0.2f)];
+        g.SetKeys(keys, [new(1f, 0f), new(1f, 1f)]);
+        g.SetKeys(keys, [new(1f, 0f), new(1f, 1f)]); // a blend sets keys of the same count every frame
+        Assert.Equal([Color.Green, Color.Red, Color.Blue], g.ColorKeys.Select(k => k.Color));
+        Assert.Equal(Color.Red, g.Evaluate(0.49999f) with { A = 1f }, new ColorNear());
+        Assert.Equal(Color.Blue, g.Evaluate(0.6f) with { A = 1f });
+        keys[0] = new(Color.White, 0f);
+        Assert.Equal(Color.Green, g.Evaluate(0f) with { A = 1f });
+    }
+
+    private sealed class ColorNear : IEqualityComparer<Color>
+    {
+        public bool Equals(Color a, Color b) => MathF.Abs(a.R - b.R) + MathF.Abs(a.G - b.G) + MathF.Abs(a.B - b.B) < 1e-3f;
+        public int GetHashCode(Color c) => 0;
+    }
+
+    [Fact]
     public void Replacing_colour_keys_keeps_the_alpha_keys()
     {
         // Particle effects take the body's power colour this way and keep their own fade.
