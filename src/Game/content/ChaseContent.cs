@@ -97,9 +97,19 @@ public static class ChaseContent
         foreach (var name in EmojiNames)
         {
             var e = new GameObject(name, set.Transform);
-            e.AddComponent(new MeshRenderer(EmojiMesh(name), Unlit));
+            e.AddComponent(new MeshRenderer(SharedEmojiMesh(name), Unlit));
             e.SetActive(false);
         }
+    }
+
+    // The bubbles are the same every load and nothing changes their meshes: built once a process, they
+    // also keep their upload to the graphics card (a few megabytes of garbage a load, otherwise).
+    private static readonly Dictionary<string, Mesh> EmojiMeshes = new(StringComparer.Ordinal);
+
+    private static Mesh SharedEmojiMesh(string name)
+    {
+        if (!EmojiMeshes.TryGetValue(name, out var mesh)) EmojiMeshes[name] = mesh = EmojiMesh(name);
+        return mesh;
     }
 
     /// <summary>A white speech bubble with a round face on its camera side (−z, which a billboard turns to the viewer).</summary>
