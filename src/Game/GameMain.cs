@@ -31,6 +31,18 @@ public sealed class GameMain : IGame
     /// <summary>Everything that must exist before a host starts: data folder, log file, progress store, random seed.</summary>
     public static void PrepareProcess(HostOptions options)
     {
+        // Compiling starts before anything else: what building a level runs comes first (the pieces, their
+        // colliders, bodies and renderers), as the first level is built right after the loading screen.
+        CodeWarmup.Start(
+            [
+                typeof(WorldGenerator), typeof(PieceBuilder), typeof(Obstacle), typeof(TrackContent), typeof(TokenContent),
+                typeof(PathHelper), typeof(ObstacleAnimatatedPath), typeof(BezierSpline), typeof(EnumerableExtension),
+                typeof(Template), typeof(GameObject), typeof(Transform), typeof(Component), typeof(RandomSource),
+                typeof(Engine.Render.MeshBuilder), typeof(Engine.Render.Mesh), typeof(Engine.Render.Renderer),
+                typeof(Engine.Render.MeshRenderer), typeof(Engine.Render.CullGroup), typeof(Engine.Physics.Collider),
+                typeof(Engine.Physics.BoxCollider), typeof(Engine.Physics.SphereCollider), typeof(Engine.Physics.Rigidbody),
+            ],
+            typeof(GameMain).Assembly, typeof(GameObject).Assembly);
         if (options.DataDir is not null) Application.DataDirectory = Path.GetFullPath(options.DataDir);
         Directory.CreateDirectory(Application.DataDirectory);
         Log.OpenFile(Path.Combine(Application.DataDirectory, "game.log"));
@@ -52,18 +64,6 @@ public sealed class GameMain : IGame
         _options = options;
         foreach (var key in (ReadOnlySpan<string>)["levelsStarted", "levelsWon", "levelsFailed"]) RunStats.Counters[key] = 0;
         RunStats.LevelPlaying = static () => GameplayController.Current?.State == GameState.Playing;
-        // What building a level runs comes first (the pieces, their colliders, bodies and renderers): the first
-        // level is built right after the loading screen, the rest follows.
-        CodeWarmup.Start(
-            [
-                typeof(WorldGenerator), typeof(PieceBuilder), typeof(Obstacle), typeof(TrackContent), typeof(TokenContent),
-                typeof(PathHelper), typeof(ObstacleAnimatatedPath), typeof(BezierSpline), typeof(EnumerableExtension),
-                typeof(Template), typeof(GameObject), typeof(Transform), typeof(Component), typeof(RandomSource),
-                typeof(Engine.Render.MeshBuilder), typeof(Engine.Render.Mesh), typeof(Engine.Render.Renderer),
-                typeof(Engine.Render.MeshRenderer), typeof(Engine.Render.CullGroup), typeof(Engine.Physics.Collider),
-                typeof(Engine.Physics.BoxCollider), typeof(Engine.Physics.SphereCollider), typeof(Engine.Physics.Rigidbody),
-            ],
-            typeof(GameMain).Assembly, typeof(GameObject).Assembly);
         RegisterContent();
         GameResources.Create();
         if (options.GalleryDir is { } gallery)
