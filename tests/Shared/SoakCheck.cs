@@ -64,7 +64,8 @@ internal static class SoakCheck
         }
     }
 
-    private static Report Check(string dataDir, int levels, int flatFrom, List<string> problems, List<string> figures)
+    /// <summary>Reads what a finished run left in <paramref name="dataDir"/> (game.log, soak.jsonl, prefs.json) and adds what is wrong to <paramref name="problems"/>.</summary>
+    internal static Report Check(string dataDir, int levels, int flatFrom, List<string> problems, List<string> figures)
     {
         var log = File.Exists(Path.Combine(dataDir, "game.log")) ? File.ReadAllLines(Path.Combine(dataDir, "game.log")) : [];
         foreach (var line in log.Where(l => l.Contains("[error]") || l.Contains("Exception")).Take(5)) problems.Add($"logged: {line.Trim()}");
