@@ -131,4 +131,24 @@ public class TemplateAndSceneTests
         }
         Assert.Equal(baseline, FrameLoop.LiveObjects);
     }
+
+    [Fact]
+    public void Between_two_scenes_only_what_is_kept_is_alive_and_prototypes_are_counted_apart()
+    {
+        var kept = new GameObject("kept");
+        kept.DontDestroyOnLoad();
+        WobbleDash.Engine.SceneManager.Register("Main", () =>
+        {
+            var t = Wall();
+            for (int i = 0; i < 10; i++) GameObject.Instantiate(t);
+        });
+        var between = new List<(string scene, int live)>();
+        WobbleDash.Engine.SceneManager.SceneUnloaded += scene => between.Add((scene, FrameLoop.LiveObjects - Template.PrototypeObjects));
+        WobbleDash.Engine.SceneManager.LoadNow("Main");
+        _ = Wall().Prototype; // built once, outside every scene
+        WobbleDash.Engine.SceneManager.LoadScene("Main");
+        TestRuntime.Step();
+        Assert.Equal([("", 1), ("Main", 1)], between);
+        Assert.Equal(3, Template.PrototypeObjects); // the wall and its two sides
+    }
 }

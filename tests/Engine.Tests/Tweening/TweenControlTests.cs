@@ -28,6 +28,17 @@ public class TweenControlTests
     }
 
     [Fact]
+    public void A_tween_whose_object_is_gone_no_longer_counts_as_running()
+    {
+        var gone = new GameObject("gone");
+        gone.Transform.TweenScale(2f, 1f);
+        new GameObject("stays").Transform.TweenScale(2f, 1f);
+        Assert.Equal(2, Tween.ActiveCount);
+        GameObject.DestroyImmediate(gone);
+        Assert.Equal(1, Tween.ActiveCount);
+    }
+
+    [Fact]
     public void Kill_and_complete_by_id_and_by_target()
     {
         var t = new GameObject("t").Transform;
