@@ -73,6 +73,21 @@ public class OutcomeTests
     }
 
     [Fact]
+    public void A_body_caught_on_something_that_is_no_wall_counts_as_a_death_after_two_seconds()
+    {
+        var run = Running(3, () => Var.SetPreviousProgress(1f));
+        // A block of plain floor stuff across the track: it stops the body but is nothing a wall hit answers.
+        var block = new GameObject("Block");
+        block.Transform.Position = run.Player.Transform.Position + run.Player.Transform.Forward * 1.5f + new System.Numerics.Vector3(0f, 1f, 0f);
+        block.AddComponent<Engine.Physics.BoxCollider>().Size = new System.Numerics.Vector3(6f, 4f, 0.5f);
+        run.Seconds(1f);
+        Assert.Equal(GameState.Playing, run.Controller.State);
+        run.Seconds(2.5f);
+        Assert.Equal(GameState.Died, run.Controller.State);
+        Assert.True(run.UI.continueMenu!.ActiveSelf);
+    }
+
+    [Fact]
     public void A_watched_continue_respawns_in_the_same_scene_and_a_second_death_fails()
     {
         var run = Running(4, () => { Var.SetPreviousProgress(1f); Zentrik.gameConfig.jump_back_on_collison_enabled = 0; });
