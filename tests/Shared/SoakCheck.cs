@@ -33,7 +33,7 @@ internal static class SoakCheck
     }
 
     /// <param name="stretch">Won levels per stretch of the schedule (skill 1, 0.9, 0.7; then the same with lethal walls).</param>
-    /// <param name="flatFrom">The working set over the last 50 levels is compared with the 50 from this level on; 0 skips the comparison.</param>
+    /// <param name="flatFrom">The memory over the last 50 levels is compared with the 50 from this level on and with the middle 50; 0 skips the comparison.</param>
     public static Report Run(string gameDll, string dataDir, int levels, int seed, int stretch, int flatFrom, int timeoutMs)
     {
         Directory.CreateDirectory(dataDir);
@@ -201,17 +201,27 @@ internal static class SoakCheck
         figures.Add($"prototypes built: {loads[^1].E.GetProperty("prototypes").GetInt32()} objects by the last load");
 
         // ----- working set -----
-        double Mb(long bytes) => bytes / 1048576.0;
-        long MaxWs(int from, int to) => loads.Where(l => l.Won >= from && l.Won <= to).Select(l => l.E.GetProperty("ws").GetInt64()).DefaultIfEmpty(0).Max();
+        // The process keeps pools and buffers at the largest level seen so far, and level sizes are random, so
+        // memory still creeps up for a hundred levels or so as rarer, bigger levels come; a leak goes on
+        // growing. So the last fifty levels are held loosely to levels 50-100 and tightly to the middle fifty.
+        // The managed memory retained between scenes (after a full collection) is the sensitive figure; the
+        // working set adds what the collector keeps in reserve and native buffers.
         if (flatFrom > 0)
         {
-            long early = MaxWs(flatFrom, flatFrom + 50), late = MaxWs(levels - 50, levels);
-            // Flat: the last fifty levels reach no more than 5 % (at least 8 MB) above the peak of the fifty after the warm-up.
-            long allowed = early + Math.Max(early / 20, 8L << 20);
-            figures.Add($"working set: max {Mb(early):0.0} MB over levels {flatFrom}-{flatFrom + 50}, {Mb(late):0.0} MB over levels {levels - 50}-{levels} (allowed {Mb(allowed):0.0} MB); " +
-                        $"first load {Mb(loads[0].E.GetProperty("ws").GetInt64()):0.0} MB");
-            if (early == 0 || late == 0) problems.Add("too few levels to compare the working set");
-            else if (late > allowed) problems.Add($"the working set grew: {Mb(early):0.0} MB -> {Mb(late):0.0} MB");
+            double Mb(long bytes) => bytes / 1048576.0;
+            long Max(string key, int from) =>
+                loads.Where(l => l.Won >= from && l.Won <= from + 50).Select(l => l.E.GetProperty(key).GetInt64()).DefaultIfEmpty(0).Max();
+            int mid = levels / 2, late = levels - 50;
+            foreach (var (key, name, looseMb, tightMb) in new[] { ("ws", "working set", 16L, 8L), ("retained", "managed memory retained between scenes", 4L, 2L) })
+            {
+                long early = Max(key, flatFrom), middle = Max(key, mid), final = Max(key, late);
+                long loose = early + Math.Max(early * 15 / 100, looseMb << 20), tight = middle + Math.Max(middle / 20, tightMb << 20);
+                figures.Add($"{name}: peak {Mb(early):0.0} MB over levels {flatFrom}-{flatFrom + 50}, {Mb(middle):0.0} MB over {mid}-{mid + 50}, " +
+                            $"{Mb(final):0.0} MB over {late}-{levels} (allowed {Mb(Math.Min(loose, tight)):0.0} MB)");
+                if (early == 0 || middle == 0 || final == 0) problems.Add($"too few levels to follow the {name}");
+                else if (final > loose || final > tight) problems.Add($"the {name} grew: {Mb(early):0.0} -> {Mb(middle):0.0} -> {Mb(final):0.0} MB");
+            }
+            figures.Add($"working set at the first scene load {Mb(loads[0].E.GetProperty("ws").GetInt64()):0.0} MB");
         }
 
         // ----- the schedule it went through -----

@@ -55,8 +55,8 @@ if (fuzz > 0)
 
 if (soak > 0)
 {
-    // Stretches of ten won levels; the working set is compared once fifty levels have warmed every cache.
-    var r = SoakCheck.Run(game, Path.Combine(root, "soak"), soak, seed, stretch: 10, flatFrom: soak >= 150 ? 50 : 0, timeoutMs: soak * 3_000 + 120_000);
+    // Stretches of ten won levels; memory is followed from level 50 on (a run of 200 levels or more).
+    var r = SoakCheck.Run(game, Path.Combine(root, "soak"), soak, seed, stretch: 10, flatFrom: soak >= 200 ? 50 : 0, timeoutMs: soak * 3_000 + 120_000);
     Console.WriteLine($"soak ({soak} levels, seed {seed}): exit {r.ExitCode}, {r.Won} won, {r.Failed} failed, {r.Loads} scene loads in {r.WallSeconds:0} s");
     foreach (var f in r.Figures) Console.WriteLine($"  {f}");
     foreach (var p in r.Problems) Console.WriteLine($"  problem: {p}");

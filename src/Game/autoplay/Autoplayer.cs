@@ -98,6 +98,7 @@ public sealed partial class Autoplayer : Behaviour
             _controller = controller;
             _waited = 0f;
             Lift();
+            ForgetOldScene();
             if (controller is not null && GoalReached)
             {
                 _done = true;
@@ -232,6 +233,19 @@ public sealed partial class Autoplayer : Behaviour
         float off = 0.45f + (float)_random.NextDouble() * 0.4f;
         float up = right + off, down = right - off;
         return up <= player.yMax && (down < player.yMin || _random.Next(2) == 0) ? up : Math.Max(down, player.yMin);
+    }
+
+    /// <summary>
+    /// Lets go of what the last scene held: kept here, one dead object would keep that whole scene's
+    /// tree from being collected for as long as the process runs.
+    /// </summary>
+    private void ForgetOldScene()
+    {
+        if (_watchedPlayer is not null) _watchedPlayer.OnJumpBack -= OnBounced;
+        _watchedPlayer = null;
+        _judgedGap = null;
+        _judgedOffer = null;
+        _tourLevel = null;
     }
 
     /// <summary>After a wall the gap is looked at again.</summary>

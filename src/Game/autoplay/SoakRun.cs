@@ -13,7 +13,8 @@ namespace WobbleDash;
 /// changes the player's skill, reseeds, and switches lethal walls on and off in stretches of won levels,
 /// and writes what a leak or a bookkeeping fault would show to soak.jsonl in the data folder (one JSON
 /// object a line): a "load" line per scene load, with what is alive once the old scene is gone and before
-/// the next is built, the level, the gems and the run's counters; a "gems" line per change of the balance
+/// the next is built (and the managed memory retained then, after a full collection), the level, the gems,
+/// the working set and the run's counters; a "gems" line per change of the balance
 /// with who made it; and an "end" line when the player is done. tests/Stress reads and checks them.
 /// Switched on by the WOBBLEDASH_SOAK environment variable ("LEVELS" or "LEVELS:SEED": won levels per
 /// stretch, and the seed the stretches' seeds come from); it needs --autoplay.
@@ -34,6 +35,7 @@ public sealed class SoakRun : Behaviour
     private Random _seeds = new(0);
     private bool _ended;
     private float _sinceLoad;
+    private long _retained;
     private (int objects, int prototypes, int listeners, int tweens, int bodies, int renderers) _kept;
 
     /// <summary>The soak the environment asks for, or null when it asks for none.</summary>
@@ -96,8 +98,13 @@ public sealed class SoakRun : Behaviour
         _out = null;
     }
 
-    private void OnUnloaded(string scene) =>
+    private void OnUnloaded(string scene)
+    {
         _kept = (FrameLoop.LiveObjects, Template.PrototypeObjects, ActionSystem.ListenerCount, Tween.ActiveCount, Physics.BodyCount, Graphics.RendererCount);
+        // With the old scene gone, a full collection leaves what the process really holds on to; left to
+        // itself the collector's budget makes the working set wander by tens of megabytes and hides a slow leak.
+        _retained = GC.GetTotalMemory(forceFullCollection: true);
+    }
 
     /// <summary>The schedule of the stretch the next level falls in, then the line of this load.</summary>
     private void OnLoaded(string scene)
@@ -116,7 +123,7 @@ public sealed class SoakRun : Behaviour
         Zentrik.gameConfig.jump_back_on_collison_enabled = lethal ? 0 : 1;
         Write("load", [("n", _loads), ("scene", scene), .. Progress(), ("skill", skill), ("lethal", lethal), ("seed", seed),
             ("objects", _kept.objects), ("prototypes", _kept.prototypes), ("listeners", _kept.listeners), ("tweens", _kept.tweens), ("bodies", _kept.bodies),
-            ("renderers", _kept.renderers), ("ws", Environment.WorkingSet), ("heap", GC.GetTotalMemory(false))]);
+            ("renderers", _kept.renderers), ("ws", Environment.WorkingSet), ("retained", _retained)]);
     }
 
     private void OnRubies(int delta, int balance, string by) =>
