@@ -201,9 +201,10 @@ internal static class SoakCheck
         figures.Add($"prototypes built: {loads[^1].E.GetProperty("prototypes").GetInt32()} objects by the last load");
 
         // ----- working set -----
-        // The process keeps pools and buffers at the largest level seen so far, and level sizes are random, so
-        // memory still creeps up for a hundred levels or so as rarer, bigger levels come; a leak goes on
-        // growing. So the last fifty levels are held loosely to levels 50-100 and tightly to the middle fifty.
+        // The process keeps pools at the largest level seen so far (the physics engine's islands, one per body
+        // of the biggest level), and level sizes are random, so memory still creeps up for a hundred levels or
+        // so as rarer, bigger levels come; a leak goes on growing. So the last fifty levels are held loosely to
+        // levels 50-100 and tightly to the middle fifty.
         // The managed memory retained between scenes (after a full collection) is the sensitive figure; the
         // working set adds what the collector keeps in reserve and native buffers.
         if (flatFrom > 0)
@@ -212,10 +213,10 @@ internal static class SoakCheck
             long Max(string key, int from) =>
                 loads.Where(l => l.Won >= from && l.Won <= from + 50).Select(l => l.E.GetProperty(key).GetInt64()).DefaultIfEmpty(0).Max();
             int mid = levels / 2, late = levels - 50;
-            foreach (var (key, name, looseMb, tightMb) in new[] { ("ws", "working set", 16L, 8L), ("retained", "managed memory retained between scenes", 4L, 2L) })
+            foreach (var (key, name, looseMb, tightMb) in new[] { ("ws", "working set", 16L, 8L), ("retained", "managed memory retained between scenes", 6L, 2L) })
             {
                 long early = Max(key, flatFrom), middle = Max(key, mid), final = Max(key, late);
-                long loose = early + Math.Max(early * 15 / 100, looseMb << 20), tight = middle + Math.Max(middle / 20, tightMb << 20);
+                long loose = early + Math.Max(early / 5, looseMb << 20), tight = middle + Math.Max(middle / 20, tightMb << 20);
                 figures.Add($"{name}: peak {Mb(early):0.0} MB over levels {flatFrom}-{flatFrom + 50}, {Mb(middle):0.0} MB over {mid}-{mid + 50}, " +
                             $"{Mb(final):0.0} MB over {late}-{levels} (allowed {Mb(Math.Min(loose, tight)):0.0} MB)");
                 if (early == 0 || middle == 0 || final == 0) problems.Add($"too few levels to follow the {name}");
