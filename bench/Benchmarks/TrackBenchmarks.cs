@@ -1,4 +1,6 @@
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Jobs;
 using WobbleDash.Engine;
 using WobbleDash.Engine.Hosting;
 
@@ -8,13 +10,23 @@ namespace WobbleDash.Benchmarks;
 /// Building one random level at level index 40 from the shipped pieces, a fresh draw each time (the
 /// saved level is dropped first). <see cref="Generate"/> is the generator alone; <see cref="GenerateAndStep"/>
 /// adds the frame after it, in which the previous track is destroyed and the new one's colliders join the
-/// physics world. The budget for building a level is 10 ms.
+/// physics world. The budget for building a level is 10 ms. One build per iteration, run the way the game
+/// runs (no profile-guided tier, see src/Game/WobbleDash.csproj), after enough warm-up builds for the code that
+/// runs once a build to reach its optimised form (about fifty; the first builds of a process are the run
+/// statistics' business: `levelBuildMsMax`).
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
-[InvocationCount(1)]
+[Config(typeof(TrackBenchmarks.SteadyBuilds))]
 public class TrackBenchmarks
 {
+    private sealed class SteadyBuilds : ManualConfig
+    {
+        public SteadyBuilds() =>
+            AddJob(Job.Default.WithWarmupCount(60).WithIterationCount(40).WithInvocationCount(1).WithUnrollFactor(1)
+                .WithEnvironmentVariables(new EnvironmentVariable("DOTNET_TieredPGO", "0")));
+    }
+
     private WorldGenerator _generator = null!;
 
     [GlobalSetup]

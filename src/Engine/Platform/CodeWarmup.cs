@@ -59,8 +59,10 @@ public static class CodeWarmup
             RuntimeHelpers.PrepareMethod(m.MethodHandle);
             return true;
         }
-        catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException or TypeLoadException or BadImageFormatException)
+        catch (Exception)
         {
+            // A method the runtime will not compile ahead (an unmanaged entry point, a missing dependency) is
+            // simply compiled when first called; a warm-up must never take the game down.
             return false;
         }
     }
