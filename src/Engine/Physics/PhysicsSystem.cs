@@ -77,12 +77,14 @@ internal sealed partial class PhysicsSystem : IFrameSystem
         FlushPending();
         SyncIn();
         _stepping = true;
+        StepWatchdog.Enter();
         try
         {
             _world.Step(dt, multiThread: false);
         }
         finally
         {
+            StepWatchdog.Leave();
             _stepping = false;
         }
         SyncOut();
