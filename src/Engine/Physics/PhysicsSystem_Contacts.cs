@@ -57,7 +57,11 @@ internal sealed partial class PhysicsSystem
         {
             var a = ((IColliderShape)shapeA).Owner;
             var b = ((IColliderShape)shapeB).Owner;
-            if (!a.IsTrigger && !b.IsTrigger) return KeepInAllowedMotion(shapeA.RigidBody, shapeB.RigidBody, ref normal);
+            if (!a.IsTrigger && !b.IsTrigger)
+            {
+                if (penetration < 0f && !CouldCrossInOneStep(shapeA, shapeB, Time.FixedDeltaTime)) return false;
+                return KeepInAllowedMotion(shapeA.RigidBody, shapeB.RigidBody, ref normal);
+            }
             // A swept contact ahead of the body (negative depth) is not an overlap yet.
             if (penetration >= 0f) owner._triggerHits.Add((a, b));
             return false;
@@ -86,6 +90,41 @@ internal sealed partial class PhysicsSystem
         if (length < 0.1f) return false;
         normal = bent * (1f / length);
         return true;
+    }
+
+    /// <summary>
+    /// A swept contact (found ahead of a continuous body, negative depth) is only needed when the two shapes
+    /// could pass through each other within one step. Slower than that, the next step's overlap test meets
+    /// whatever is in the way and pushes back the way the body came. Kept anyway, a sweep that grazes the
+    /// leading edge of the next floor slab at a seam (a box resting on a flat piece, its bottom level with
+    /// the top corner of the downhill piece after it) reports that slab's end face, and the body is held
+    /// against it for good: the runner is given its speed every step and never moves again.
+    /// </summary>
+    internal static bool CouldCrossInOneStep(RigidBodyShape a, RigidBodyShape b, float dt)
+    {
+        var ba = a.RigidBody;
+        var bb = b.RigidBody;
+        if (!ba.EnableCcd && !bb.EnableCcd) return true;
+        var relative = bb.Velocity - ba.Velocity;
+        float speed = relative.Length();
+        // A turning body sweeps its corners too; such contacts are left to the sweep.
+        if (ba.AngularVelocity.LengthSquared() > 1e-6f || bb.AngularVelocity.LengthSquared() > 1e-6f) return true;
+        if (speed < 1e-6f) return false;
+        var direction = relative * (1f / speed);
+        // Overlap after one step is at most the travel; while that stays under half of the two widths along
+        // the motion, the shortest way out is backwards, so nothing is crossed.
+        float widths = Width(a, ba.Orientation, direction) + Width(b, bb.Orientation, direction);
+        return speed * dt >= 0.5f * widths;
+    }
+
+    /// <summary>The shape's extent along a world direction.</summary>
+    private static float Width(RigidBodyShape shape, in JQuaternion orientation, in JVector direction)
+    {
+        JVector.ConjugatedTransform(direction, orientation, out var local);
+        var back = -local;
+        shape.SupportMap(local, out var ahead);
+        shape.SupportMap(back, out var behind);
+        return JVector.Dot(ahead - behind, local);
     }
 
     /// <summary>False for a body that may turn; else the linear axes it may move along (none for a body that never moves).</summary>
