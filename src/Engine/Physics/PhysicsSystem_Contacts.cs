@@ -105,6 +105,9 @@ internal sealed partial class PhysicsSystem
         var ba = a.RigidBody;
         var bb = b.RigidBody;
         if (!ba.EnableCcd && !bb.EnableCcd) return true;
+        // A body held to one line keeps its sweep: the overlap test's push seldom points along that line and is
+        // then dropped (see KeepInAllowedMotion), so the sweep is all that stops it, e.g. at the lintel of a gap.
+        if (OnOneLine(ba) || OnOneLine(bb)) return true;
         var relative = bb.Velocity - ba.Velocity;
         float speed = relative.Length();
         // A turning body sweeps its corners too; such contacts are left to the sweep.
@@ -116,6 +119,9 @@ internal sealed partial class PhysicsSystem
         float widths = Width(a, ba.Orientation, direction) + Width(b, bb.Orientation, direction);
         return speed * dt >= 0.5f * widths;
     }
+
+    private static bool OnOneLine(RigidBody body) =>
+        body.MotionType == MotionType.Dynamic && Locked(body, out var free) && System.Numerics.BitOperations.PopCount((uint)free) <= 1;
 
     /// <summary>The shape's extent along a world direction.</summary>
     private static float Width(RigidBodyShape shape, in JQuaternion orientation, in JVector direction)
