@@ -4,10 +4,11 @@ namespace WobbleDash.Engine.Physics;
 
 /// <summary>
 /// Watches the 3D solver's step from a background thread. A step takes milliseconds; one that has not
-/// returned after <see cref="LimitSeconds"/> is stuck inside the solver (it has been seen, very rarely,
-/// looping for good on a box resting against a tilted slab), and a frozen game is worse than a closed
-/// one: progress is already on disk, so the watchdog logs what happened and ends the process with exit
-/// code 1. Only the step is watched, so a window held still by the desktop (a drag, a modal loop) is not.
+/// returned after <see cref="LimitSeconds"/> is stuck inside the solver, and a frozen game is worse than a
+/// closed one: progress is already on disk, so the watchdog logs what happened and ends the process with
+/// exit code 1. Only the step is watched, so a window held still by the desktop (a drag, a modal loop) is
+/// not. (A run once taken for a solver stuck for good was stepping normally, its runner held still at a
+/// floor seam; see PhysicsSystem.CouldCrossInOneStep.)
 /// </summary>
 public static class StepWatchdog
 {
