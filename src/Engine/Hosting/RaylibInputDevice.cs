@@ -12,14 +12,16 @@ internal sealed class RaylibInputDevice : IInputDevice
         (Key.Escape, KeyboardKey.Escape), (Key.Space, KeyboardKey.Space), (Key.Enter, KeyboardKey.Enter),
         (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down), (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right),
         (Key.P, KeyboardKey.P), (Key.F, KeyboardKey.F), (Key.F11, KeyboardKey.F11), (Key.F12, KeyboardKey.F12),
-        (Key.Backspace, KeyboardKey.Backspace),
+        (Key.Backspace, KeyboardKey.Backspace), (Key.Tab, KeyboardKey.Tab),
+        (Key.Shift, KeyboardKey.LeftShift), (Key.Shift, KeyboardKey.RightShift),
     ];
 
     private static readonly (Key key, GamepadButton button)[] PadMap =
     [
         (Key.GamepadA, GamepadButton.RightFaceDown), (Key.GamepadB, GamepadButton.RightFaceRight),
         (Key.GamepadStart, GamepadButton.MiddleRight), (Key.GamepadUp, GamepadButton.LeftFaceUp),
-        (Key.GamepadDown, GamepadButton.LeftFaceDown),
+        (Key.GamepadDown, GamepadButton.LeftFaceDown), (Key.GamepadLeft, GamepadButton.LeftFaceLeft),
+        (Key.GamepadRight, GamepadButton.LeftFaceRight),
     ];
 
     private readonly HashSet<Key> _held = [];
@@ -36,6 +38,10 @@ internal sealed class RaylibInputDevice : IInputDevice
         _held.Clear();
         foreach (var (key, rl) in KeyMap)
             if (Raylib.IsKeyDown(rl)) _held.Add(key);
+        // A key pressed and let go between two frames is down for this one, so no quick tap is lost.
+        for (var pressed = Raylib.GetKeyPressed(); pressed != 0; pressed = Raylib.GetKeyPressed())
+            foreach (var (key, rl) in KeyMap)
+                if ((int)rl == pressed) _held.Add(key);
         if (Raylib.IsGamepadAvailable(0))
         {
             foreach (var (key, button) in PadMap)
@@ -43,6 +49,9 @@ internal sealed class RaylibInputDevice : IInputDevice
             float stickY = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY);
             if (stickY < -0.5f) _held.Add(Key.GamepadUp);
             if (stickY > 0.5f) _held.Add(Key.GamepadDown);
+            float stickX = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
+            if (stickX < -0.5f) _held.Add(Key.GamepadLeft);
+            if (stickX > 0.5f) _held.Add(Key.GamepadRight);
         }
     }
 

@@ -30,6 +30,13 @@ public static class Input
 
     public static IInputDevice? Device { get; set; }
 
+    /// <summary>
+    /// Answers whether the interface has a focused screen that takes the keyboard and gamepad (see the UI's
+    /// focus). While it does, Space, Enter, A and the arrows and D-pad press and move the focus instead of
+    /// standing in for a finger. Asked only when one of those keys is in use.
+    /// </summary>
+    public static Func<bool>? InterfaceTakesKeys { get; set; }
+
     /// <summary>Answers whether a screen point is over an interface element; the UI canvas fills it in.</summary>
     public static Func<Vector2, bool>? OverInterfaceTest { get; set; }
 
@@ -134,6 +141,11 @@ public static class Input
         bool tap = GetKeyDown(Key.Space) || GetKeyDown(Key.Enter) || GetKeyDown(Key.GamepadA);
         bool up = GetKey(Key.Up) || GetKey(Key.GamepadUp), down = GetKey(Key.Down) || GetKey(Key.GamepadDown);
         bool held = ById.ContainsKey(VirtualFingerId);
+        if ((tap || up || down || _tapPending) && InterfaceTakesKeys?.Invoke() == true)
+        {
+            _tapPending = false;
+            return;
+        }
         var centre = ScreenSize * 0.5f;
         if (up || down)
         {
@@ -158,6 +170,7 @@ public static class Input
         Previous.Clear();
         FingerDown = FingerUpdate = FingerUp = null;
         OverInterfaceTest = null;
+        InterfaceTakesKeys = null;
         _tapPending = false;
         Device = null;
     }

@@ -230,6 +230,12 @@ public sealed partial class GameplayController : Behaviour
 
     public void ExitGame() => Application.Quit();
 
+    /// <summary>The main menu's play button: starts the run as a first touch off the buttons does.</summary>
+    public void TapToPlay()
+    {
+        if (_state == GameState.Ready) StartGame();
+    }
+
     // ----- the body -----
 
     private void CreatePlayer(bool reset)
