@@ -97,6 +97,7 @@ public sealed partial class GameplayController : Behaviour
         if (_state == GameState.Playing)
         {
             if (CheckLost()) return;
+            SteerWithKeys();
             onPlayerProgress(GetLevelProgress());
             if (_targetController is not null && _targetController.TargetExists()) onTargetProgress(_targetController.GetTargetProgress());
         }
@@ -322,6 +323,14 @@ public sealed partial class GameplayController : Behaviour
     {
         if (finger.StartedOverGui || _state != GameState.Playing) return;
         _player?.OnTouch(finger);
+    }
+
+    /// <summary>The arrow keys, the D-pad and the left stick change the shape as well as a drag does.</summary>
+    private void SteerWithKeys()
+    {
+        int up = Input.GetKey(Key.Up) || Input.GetKey(Key.GamepadUp) ? 1 : 0;
+        int down = Input.GetKey(Key.Down) || Input.GetKey(Key.GamepadDown) ? 1 : 0;
+        _player?.OnSteer(up - down, Input.Stick.Y);
     }
 
     // ----- tutorial hint -----
