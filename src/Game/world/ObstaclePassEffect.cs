@@ -16,7 +16,6 @@ public sealed class ObstaclePassEffect : Behaviour
     public bool showProjection = true;
     public PerfectMark? perfectMark;
     private BoxCollider? _collider;
-    private static Template? _perfectMarkPrefab;
 
     protected override void Awake()
     {
@@ -58,10 +57,12 @@ public sealed class ObstaclePassEffect : Behaviour
     /// </summary>
     private void CreatePerfectMark()
     {
-        _perfectMarkPrefab ??= Resources.Load("Prefabs/perfect_mark");
-        if (_perfectMarkPrefab is null || perfectMark is not null || !showProjection) return;
+        if (perfectMark is not null || !showProjection) return;
+        // Looked up each time: a cached template would outlive a catalogue registered afresh.
+        var template = Resources.Load("Prefabs/perfect_mark");
+        if (template is null) return;
         var piece = GetComponentInParent<Obstacle>(true);
-        var mark = GameObject.Instantiate(_perfectMarkPrefab, piece?.Transform ?? Transform.Parent);
+        var mark = GameObject.Instantiate(template, piece?.Transform ?? Transform.Parent);
         var size = mark.Transform.LocalScale;
         var gap = GetPerfectVector();
         var at = Transform.TransformPoint(new Vector3(0f, 0f, -(gap.Z / 2f + MarkGap + size.Z / 2f)));
