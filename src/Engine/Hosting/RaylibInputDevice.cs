@@ -28,6 +28,7 @@ internal sealed class RaylibInputDevice : IInputDevice
 
     public Vector2 ScreenSize { get; private set; }
     public float WheelDelta { get; private set; }
+    public Vector2 Stick { get; private set; }
 
     public void Poll()
     {
@@ -36,6 +37,7 @@ internal sealed class RaylibInputDevice : IInputDevice
         if (w > 0 && h > 0) ScreenSize = new Vector2(w, h);
         WheelDelta = Raylib.GetMouseWheelMove();
         _held.Clear();
+        Stick = Vector2.Zero;
         foreach (var (key, rl) in KeyMap)
             if (Raylib.IsKeyDown(rl)) _held.Add(key);
         // A key pressed and let go between two frames is down for this one, so no quick tap is lost.
@@ -46,12 +48,9 @@ internal sealed class RaylibInputDevice : IInputDevice
         {
             foreach (var (key, button) in PadMap)
                 if (Raylib.IsGamepadButtonDown(0, button)) _held.Add(key);
-            float stickY = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY);
-            if (stickY < -0.5f) _held.Add(Key.GamepadUp);
-            if (stickY > 0.5f) _held.Add(Key.GamepadDown);
-            float stickX = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
-            if (stickX < -0.5f) _held.Add(Key.GamepadLeft);
-            if (stickX > 0.5f) _held.Add(Key.GamepadRight);
+            var stick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+            // Some pads report a little past full travel; the game's dead zone is taken off above this layer.
+            Stick = Vector2.Clamp(stick, -Vector2.One, Vector2.One);
         }
     }
 

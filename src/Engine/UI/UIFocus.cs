@@ -97,7 +97,8 @@ public static class UIFocus
         foreach (var k in ConfirmKeys) confirm |= Input.Input.GetKeyDown(k);
         var dir = Direction(out var navKey);
         bool tab = Input.Input.GetKeyDown(Key.Tab);
-        if (!RingVisible && !confirm && navKey == Key.None && !tab) return;
+        // With a screen focused, keep up with it closing even when no key comes (the game asks Scope).
+        if (!RingVisible && _scope is null && !confirm && navKey == Key.None && !tab) return;
 
         if (Refresh() is null) return;
         if (confirm)
@@ -177,8 +178,11 @@ public static class UIFocus
 
     private static Vector2 Direction(out Key key)
     {
+        var stick = StickDirection();
+        bool pushed = stick != _stick && stick != Key.None;
+        _stick = stick;
         foreach (var (k, d) in Directions)
-            if (Input.Input.GetKeyDown(k))
+            if (Input.Input.GetKeyDown(k) || (pushed && k == stick))
             {
                 key = k;
                 return d;
@@ -186,6 +190,18 @@ public static class UIFocus
         key = Key.None;
         return Vector2.Zero;
     }
+
+    /// <summary>The left stick pushed well over to one side counts as that side of the D-pad, once per push.</summary>
+    private static Key StickDirection()
+    {
+        var s = Input.Input.Stick;
+        const float push = 0.6f;
+        if (MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y)) < push) return Key.None;
+        if (MathF.Abs(s.Y) >= MathF.Abs(s.X)) return s.Y < 0 ? Key.GamepadUp : Key.GamepadDown;
+        return s.X < 0 ? Key.GamepadLeft : Key.GamepadRight;
+    }
+
+    private static Key _stick;
 
     private static void Press()
     {
