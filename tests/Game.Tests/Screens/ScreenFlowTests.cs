@@ -134,10 +134,34 @@ public class ScreenFlowTests
         Assert.True(win.claimButton!.ActiveSelf);
         Assert.False(win.nextButton!.ActiveSelf);
         // Back before the no-thanks button has come does nothing, and the screen keeps its place on the stack.
+        BackButtonHandler.InvokeTop();
+        Assert.Equal(0, Var.GetRubies());
         Assert.Same(win.GetComponent<BackButton>()!.action, BackButtonHandler.actions[^1]);
         win.OnGemRewardClicked();
         run.Seconds(GameSettings.Current.rewarded_countdown_seconds + 0.2f);
         Assert.Equal(5 * Zentrik.gameConfig.target_catched_best_gem_reward, Var.GetRubies());
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Back_on_the_win_screen_waits_until_its_button_has_popped_in(bool caught)
+    {
+        var run = new RunFixture(level: 2);
+        var win = Win(run, caught, id: 1);
+        var back = win.GetComponent<BackButton>()!.action;
+        run.Seconds(0.3f);
+        // NEXT / CLAIM is on the screen's list but still at scale 0: it pops at half a second.
+        Assert.True(win.nextButton!.ActiveSelf);
+        BackButtonHandler.InvokeTop();
+        Assert.Same(back, BackButtonHandler.actions[^1]);
+        Assert.True(win.nextButton.GetComponent<Button>()!.Interactable);
+        Assert.Equal(0, Var.GetRubies());
+
+        run.Seconds(0.6f);
+        BackButtonHandler.InvokeTop();
+        Assert.DoesNotContain(back, BackButtonHandler.actions);
+        Assert.Equal(caught ? Zentrik.gameConfig.target_catched_gem_reward : 0, Var.GetRubies());
     }
 
     [Fact]
@@ -213,6 +237,10 @@ public class ScreenFlowTests
         run.Seconds(0.5f);
         BackButtonHandler.InvokeTop();
         Assert.True(run.UI.backLayer!.ActiveSelf);
+        // The question is still popping in: its NO is not there to be pressed yet.
+        BackButtonHandler.InvokeTop();
+        Assert.True(run.UI.backLayer.ActiveSelf);
+        run.Seconds(0.5f);
         BackButtonHandler.InvokeTop();
         Assert.False(run.UI.backLayer.ActiveSelf);
         Assert.False(Application.QuitRequested);
