@@ -45,6 +45,9 @@ public static class Input
 
     public static float WheelDelta { get; private set; }
 
+    /// <summary>The pad's left stick this frame, as the device reports it (see <see cref="IInputDevice.Stick"/>).</summary>
+    public static Vector2 Stick { get; private set; }
+
     /// <summary>The first pointer finger (the mouse), if one is down.</summary>
     public static Finger? Mouse
     {
@@ -81,6 +84,7 @@ public static class Input
         Held.Clear();
         Raw.Clear();
         WheelDelta = 0;
+        Stick = Vector2.Zero;
         if (device is not null)
         {
             device.Poll();
@@ -89,6 +93,7 @@ public static class Input
             foreach (var k in AllKeys)
                 if (k != Key.None && device.IsKeyHeld(k)) Held.Add(k);
             WheelDelta = device.WheelDelta;
+            Stick = device.Stick;
         }
         AddVirtualFinger();
 
@@ -132,7 +137,7 @@ public static class Input
     private static void AddVirtualFinger()
     {
         bool tap = GetKeyDown(Key.Space) || GetKeyDown(Key.Enter) || GetKeyDown(Key.GamepadA);
-        bool up = GetKey(Key.Up) || GetKey(Key.GamepadUp), down = GetKey(Key.Down) || GetKey(Key.GamepadDown);
+        bool up = GetKey(Key.Up) || GetKey(Key.GamepadUp) || Stick.Y < -0.5f, down = GetKey(Key.Down) || GetKey(Key.GamepadDown) || Stick.Y > 0.5f;
         bool held = ById.ContainsKey(VirtualFingerId);
         var centre = ScreenSize * 0.5f;
         if (up || down)
@@ -156,6 +161,7 @@ public static class Input
         ById.Clear();
         Held.Clear();
         Previous.Clear();
+        Stick = Vector2.Zero;
         FingerDown = FingerUpdate = FingerUp = null;
         OverInterfaceTest = null;
         _tapPending = false;
