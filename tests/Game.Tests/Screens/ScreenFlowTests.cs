@@ -72,6 +72,7 @@ public class ScreenFlowTests
         bool veteran = level > 0;
         Assert.Equal(veteran, menu.customizeButton!.ActiveSelf);
         Assert.Equal(veteran, menu.challengesButton!.ActiveSelf);
+        Assert.Equal(veteran, menu.worldsButton!.ActiveSelf);
         Assert.Equal(veteran, menu.bestScore!.GameObject.ActiveSelf);
         Assert.Equal(veteran, menu.rubyCount!.ActiveSelf);
         Assert.True(menu.settingsButton!.ActiveSelf);
@@ -82,8 +83,8 @@ public class ScreenFlowTests
     {
         var run = new RunFixture(2, () => Zentrik.gameConfig.rubies_enabled = 0);
         run.Seconds(1f);
-        Assert.False(run.UI.rubyCount!.ActiveSelf && run.UI.rubyCount.Transform.LocalScale.X > 0.01f
-            && run.UI.rubyCount.Transform.LocalScale.X != 1f);
+        var counter = run.UI.rubyCount!;
+        Assert.False(counter.ActiveInHierarchy && counter.Transform.LossyScale.X > 0.01f, "the gem counter is on the menu");
     }
 
     private static WinMenu Win(RunFixture run, bool caught, int id, Action? configure = null)
