@@ -22,7 +22,7 @@ public sealed class FocusRing : Behaviour
     {
         if (Frame is null) return;
         var button = UIFocus.Current;
-        bool show = UIFocus.RingVisible && button is not null && !button.IsDestroyed && button.IsVisibleAndPressable;
+        bool show = UIFocus.RingVisible && button is not null && !button.IsDestroyed && UIFocus.Scope is { } scope && scope.IsReachable(button);
         if (Frame.GameObject.ActiveSelf != show) Frame.GameObject.SetActive(show);
         if (!show) return;
 

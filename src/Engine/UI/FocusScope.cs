@@ -63,7 +63,7 @@ public sealed class FocusScope : Behaviour
         into.Clear();
         GameObject.GetComponentsInChildren(into);
         for (int i = into.Count - 1; i >= 0; i--)
-            if (!Owns(into[i]) || !into[i].IsVisibleAndPressable) into.RemoveAt(i);
+            if (!Owns(into[i]) || !IsReachable(into[i])) into.RemoveAt(i);
     }
 
     /// <summary>Whether any button of this screen can be pressed now (stops at the first).</summary>
@@ -72,11 +72,23 @@ public sealed class FocusScope : Behaviour
         scratch.Clear();
         GameObject.GetComponentsInChildren(scratch);
         foreach (var b in scratch)
-            if (Owns(b) && b.IsVisibleAndPressable) return true;
+            if (Owns(b) && IsReachable(b)) return true;
         return false;
     }
 
     internal bool Owns(Button b) => b.GetComponentInParent<FocusScope>() == this;
+
+    /// <summary>
+    /// A button of this screen the player can see and press (<see cref="Button.IsVisibleAndPressable"/>) that
+    /// nothing from another screen covers: a finger at its centre would reach this screen, or nothing at all.
+    /// A popup still popping in over this screen thus takes its buttons away at once.
+    /// </summary>
+    public bool IsReachable(Button b)
+    {
+        if (!b.IsVisibleAndPressable) return false;
+        var hit = Canvas.Raycast(RectTransform.Of(b.GameObject).ScreenCenter);
+        return hit is null || hit.GetComponentInParent<FocusScope>() == this;
+    }
 
     /// <summary>The default among the pressable buttons given, or null when only excluded ones are there.</summary>
     internal Button? PickDefault(List<Button> pressable)

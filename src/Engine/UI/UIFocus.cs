@@ -4,17 +4,21 @@ using WobbleDash.Engine.Input;
 namespace WobbleDash.Engine.UI;
 
 /// <summary>
-/// The keyboard and gamepad's way onto the on-screen buttons. The top screen or popup that carries a
-/// <see cref="FocusScope"/> and has a button the player can press (see <see cref="Button.IsVisibleAndPressable"/>)
-/// holds the focus: one of its buttons, the screen's default when it opens. A screen names its default
-/// button on its scope: <c>FocusScope.On(screenRoot).Default(mainButton).Never(buyButton)</c>.
+/// The keyboard and gamepad's way onto the on-screen buttons. The focus belongs to the top screen or popup
+/// that carries a <see cref="FocusScope"/> and has a button the player can see and press with nothing of
+/// another screen over it (<see cref="FocusScope.IsReachable"/>); it rests on one of that screen's buttons,
+/// the screen's default when it opens.
 ///
-/// Keys: the arrows and D-pad move to the nearest button that way, Tab and Shift+Tab go through the
-/// buttons in reading order, Enter, Space and A press the focused one. Escape and B stay Back. While a
-/// screen holds the focus those keys are the interface's; otherwise (a run being played, say) they go on
-/// standing in for a finger. The ring that shows the focus appears with the first of those keys (a first
-/// arrow only shows it, a press also presses) and hides again when the mouse is used, which also sends
-/// every screen back to its default.
+/// How a screen names its default button: on its root, <c>FocusScope.On(root).Default(main).Never(buy)</c>.
+/// The first default the player can press wins (<see cref="FocusScope.ChooseDefault"/> for a choice made
+/// at run time); <see cref="FocusScope.Never"/> keeps purchases and destructive choices from ever being
+/// chosen for the player; with no default, the first button in reading order that is not excluded.
+///
+/// Keys: the arrows, D-pad and left stick move to the nearest button that way, Tab and Shift+Tab go
+/// through the buttons in reading order, Enter, Space and A press the focused one; Escape and B stay
+/// Back. While no screen holds the focus (a run being played) the keys are the game's. The ring that
+/// shows the focus appears with the first of those keys (a first move only shows it; a press presses
+/// too) and hides when the mouse is used, which also sends every screen back to its default.
 /// </summary>
 public static class UIFocus
 {
