@@ -25,6 +25,8 @@ public sealed class GameMain : IGame
     {
         foreach (var flag in NotYetAvailable)
             if (options.GivenFlags.Contains(flag)) return $"{flag} is not available in this build yet";
+        if (options.AutoplayInput != AutoplayInput.Mouse)
+            return $"--autoplay-input {options.AutoplayInput.ToString().ToLowerInvariant()} is not available in this build yet (the keys and pad cannot press on-screen buttons yet)";
         return null;
     }
 
@@ -78,7 +80,7 @@ public sealed class GameMain : IGame
         {
             var input = HeadlessHost.InputDevice ?? WindowHost.InputDevice
                 ?? throw new HostException("the built-in player needs the host's simulated input");
-            var player = Autoplayer.Create(input, options.Seed ?? 0, options.AutoplaySkill, options.Levels ?? 0);
+            var player = Autoplayer.Create(input, options.Seed ?? 0, options.AutoplaySkill, options.Levels ?? 0, options.AutoplayInput);
             InputFuzzer.FromEnvironment(input, player, new System.Numerics.Vector2(options.WindowWidth, options.WindowHeight));
             SoakRun.FromEnvironment(player);
         }

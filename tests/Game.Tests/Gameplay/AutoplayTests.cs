@@ -5,12 +5,12 @@ namespace WobbleDash.Tests.Gameplay;
 
 public class AutoplayTests
 {
-    private static (int frames, int misjudged, int bounces) Play(int seed, float skill)
+    private static (int frames, int misjudged, int bounces) Play(int seed, float skill, AutoplayInput device = AutoplayInput.Mouse)
     {
         RunStats.Counters.Clear(); // a fresh process: no level won yet
         // --seed seeds the shared random source as well as the player's own.
         var run = new RunFixture(level: 2, () => RandomSource.SetSeed(seed));
-        var player = Autoplayer.Create(run.Input, seed, skill, 1);
+        var player = Autoplayer.Create(run.Input, seed, skill, 1, device);
         // Counted at the body: the finish also reports a pass without a gap, with the chain at 0 after power mode.
         int bounces = 0;
         run.Player.OnJumpBack += _ => bounces++;
@@ -25,10 +25,13 @@ public class AutoplayTests
         return (frames, player.Misjudged, bounces);
     }
 
-    [Fact]
-    public void A_perfect_player_fits_every_gap_and_wins()
+    [Theory]
+    [InlineData(AutoplayInput.Mouse)]
+    [InlineData(AutoplayInput.Keys)]
+    [InlineData(AutoplayInput.Pad)]
+    public void A_perfect_player_fits_every_gap_and_wins_with_each_device(AutoplayInput device)
     {
-        var (_, misjudged, bounces) = Play(7, 1f);
+        var (_, misjudged, bounces) = Play(7, 1f, device);
         Assert.Equal(0, misjudged);
         Assert.Equal(0, bounces);
         Assert.Equal(1d, RunStats.Counters["levelsWon"]);
