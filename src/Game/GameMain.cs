@@ -50,7 +50,13 @@ public sealed class GameMain : IGame
         Log.OpenFile(Path.Combine(Application.DataDirectory, "game.log"));
         Log.Info($"WobbleDash {Application.Version} starting; data in {Application.DataDirectory}");
 
-        PreferencesStore.Open(Path.Combine(Application.DataDirectory, "prefs.json"));
+        var prefs = Path.Combine(Application.DataDirectory, "prefs.json");
+        if (ToolRun(options) is { } tool)
+        {
+            PreferencesStore.OpenCopy(prefs);
+            Log.Info($"{tool}: playing on a throwaway copy of the progress; {prefs} is left as it was");
+        }
+        else PreferencesStore.Open(prefs);
         if (options.Reset)
         {
             PreferencesStore.DeleteAll();
@@ -59,7 +65,19 @@ public sealed class GameMain : IGame
         if (options.Seed is { } seed) RandomSource.SetSeed(seed);
         EngineSystems.InstallAll();
         GameServices.Start(options.ConfigFile);
+        if (ToolRun(options) is not null) Zentrik.KeepAnalyticsInMemory();
     }
+
+    /// <summary>
+    /// Names the tool when this run drives the game by itself and must leave a player's progress alone: the
+    /// tour and the gallery always, the built-in player when no data folder of its own was given. Null for
+    /// a player's run (and for autoplay on a folder of its own, which the robustness checks read back).
+    /// </summary>
+    public static string? ToolRun(HostOptions options) =>
+        options.TourDir is not null ? "--tour"
+        : options.GalleryDir is not null ? "--gallery"
+        : options.Autoplay && options.DataDir is null ? "--autoplay without --data-dir"
+        : null;
 
     public void Start(HostOptions options)
     {

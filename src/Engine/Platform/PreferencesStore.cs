@@ -39,25 +39,52 @@ public static class PreferencesStore
         _path = path;
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
         if (!File.Exists(path)) return;
+        if (TryRead(path, out var error)) return;
+        MoveAside(path, error);
+    }
+
+    /// <summary>
+    /// A throwaway copy of the store at <paramref name="path"/>: what it holds is read, every change stays
+    /// in memory, and the file is never written, created or moved aside (even when unreadable), so a tool
+    /// run can play through the game on a player's progress and leave it exactly as it was.
+    /// </summary>
+    public static void OpenCopy(string path)
+    {
+        OpenInMemory();
+        if (!File.Exists(path)) return;
+        if (!TryRead(path, out var error))
+            Log.Warning($"preferences file {path} is unreadable ({error?.Message}); this run starts from an empty copy and leaves the file alone");
+    }
+
+    private static bool TryRead(string path, out Exception? error)
+    {
+        error = null;
         try
         {
             var bytes = File.ReadAllBytes(path);
             var node = JsonNode.Parse(bytes) as JsonObject ?? throw new JsonException("the top level is not an object");
             foreach (var (key, value) in node) ReadEntry(key, value);
+            return true;
         }
         catch (Exception e) when (e is JsonException or IOException or InvalidOperationException or FormatException)
         {
             Values.Clear();
-            var aside = $"{path}.broken-{DateTime.Now:yyyyMMdd-HHmmss}";
-            try
-            {
-                File.Move(path, aside, overwrite: true);
-                Log.Warning($"preferences file {path} is unreadable ({e.Message}); moved it to {aside} and started fresh");
-            }
-            catch (IOException moveError)
-            {
-                Log.Warning($"preferences file {path} is unreadable ({e.Message}) and could not be moved aside ({moveError.Message}); starting fresh");
-            }
+            error = e;
+            return false;
+        }
+    }
+
+    private static void MoveAside(string path, Exception? error)
+    {
+        var aside = $"{path}.broken-{DateTime.Now:yyyyMMdd-HHmmss}";
+        try
+        {
+            File.Move(path, aside, overwrite: true);
+            Log.Warning($"preferences file {path} is unreadable ({error?.Message}); moved it to {aside} and started fresh");
+        }
+        catch (IOException moveError)
+        {
+            Log.Warning($"preferences file {path} is unreadable ({error?.Message}) and could not be moved aside ({moveError.Message}); starting fresh");
         }
     }
 
