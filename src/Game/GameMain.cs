@@ -25,8 +25,6 @@ public sealed class GameMain : IGame
     {
         foreach (var flag in NotYetAvailable)
             if (options.GivenFlags.Contains(flag)) return $"{flag} is not available in this build yet";
-        if (options.AutoplayInput != AutoplayInput.Mouse)
-            return $"--autoplay-input {options.AutoplayInput.ToString().ToLowerInvariant()} is not available in this build yet (the keys and pad cannot press on-screen buttons yet)";
         return null;
     }
 

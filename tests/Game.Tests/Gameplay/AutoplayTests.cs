@@ -37,6 +37,38 @@ public class AutoplayTests
         Assert.Equal(1d, RunStats.Counters["levelsWon"]);
     }
 
+    [Theory]
+    [InlineData(AutoplayInput.Mouse, "touch")]
+    [InlineData(AutoplayInput.Keys, "Enter")]
+    [InlineData(AutoplayInput.Pad, "GamepadA")]
+    public void Each_device_plays_a_level_and_its_result_screen_with_its_own_events_only(AutoplayInput device, string press)
+    {
+        RunStats.Counters.Clear();
+        var run = new RunFixture(level: 2, () => RandomSource.SetSeed(5));
+        var player = Autoplayer.Create(run.Input, 5, 1f, 2, device);
+        var scene = run.Controller;
+        var seen = new HashSet<string>();
+        var touches = new List<Engine.Input.RawTouch>();
+        for (int frame = 0; frame < 60 * 240 && !player.Done; frame++)
+        {
+            run.Frames(1);
+            touches.Clear();
+            run.Input.GetTouches(touches);
+            if (touches.Count > 0) seen.Add("touch");
+            if (run.Input.Stick != System.Numerics.Vector2.Zero) seen.Add("stick");
+            foreach (var key in Enum.GetValues<Engine.Input.Key>())
+                if (run.Input.IsKeyHeld(key)) seen.Add(key.ToString());
+        }
+        Assert.True(player.Done, "two levels were not won");
+        // The second win came in a new scene: the first level's result screen was pressed, here by this device's press.
+        Assert.NotSame(scene, run.Controller);
+        Assert.Contains(press, seen);
+        static AutoplayInput Family(string e) =>
+            e == "touch" ? AutoplayInput.Mouse : e == "stick" || e.StartsWith("Gamepad", StringComparison.Ordinal) ? AutoplayInput.Pad : AutoplayInput.Keys;
+        Assert.Equal([device], seen.Select(Family).Distinct());
+        GameObject.DestroyImmediate(player.GameObject);
+    }
+
     [Fact]
     public void A_clumsy_player_hits_walls_and_the_same_seed_plays_the_same_game()
     {
