@@ -70,7 +70,13 @@ public sealed class GameMain : IGame
         Application.StopCleanlyOnSignals();
         PreferencesStore.SavingChanged += SaveNotice.Show;
 
-        PreferencesStore.Open(Path.Combine(Application.DataDirectory, "prefs.json"));
+        var prefs = Path.Combine(data, "prefs.json");
+        if (ToolRun(options) is { } tool)
+        {
+            PreferencesStore.OpenCopy(prefs);
+            Log.Info($"{tool}: playing on a throwaway copy of the progress; {prefs} is left as it was");
+        }
+        else PreferencesStore.Open(prefs);
         if (options.Reset)
         {
             PreferencesStore.DeleteAll();
@@ -79,11 +85,23 @@ public sealed class GameMain : IGame
         if (options.Seed is { } seed) RandomSource.SetSeed(seed);
         EngineSystems.InstallAll();
         GameServices.Start(options.ConfigFile);
+        if (ToolRun(options) is not null) Zentrik.KeepAnalyticsInMemory();
     }
 
     /// <summary>A game is already running on the data folder; nothing of the folder was touched.</summary>
     public sealed class AlreadyRunningException(string folder)
         : Exception($"the game is already running on the data folder {folder}");
+
+    /// <summary>
+    /// Names the tool when this run drives the game by itself and must leave a player's progress alone: the
+    /// tour and the gallery always, the built-in player when no data folder of its own was given. Null for
+    /// a player's run (and for autoplay on a folder of its own, which the robustness checks read back).
+    /// </summary>
+    public static string? ToolRun(HostOptions options) =>
+        options.TourDir is not null ? "--tour"
+        : options.GalleryDir is not null ? "--gallery"
+        : options.Autoplay && options.DataDir is null ? "--autoplay without --data-dir"
+        : null;
 
     public void Start(HostOptions options)
     {
@@ -109,6 +127,7 @@ public sealed class GameMain : IGame
             SoakRun.FromEnvironment(player);
         }
         RewardCardScreen.Create();
+        NoticeToastScreen.Create();
         if (options.TourDir is { } tour) ScreenTour.Create(tour);
         SceneManager.LoadNow(LoadingScene.Name);
     }

@@ -104,6 +104,17 @@ public static class PreferencesStore
         }
     }
 
+    /// <summary>
+    /// A throwaway copy of the store at <paramref name="path"/>: what it holds is read, every change stays
+    /// in memory, and the file is never written, created or moved aside (even when damaged), so a tool
+    /// run can play through the game on a player's progress and leave it exactly as it was.
+    /// </summary>
+    public static void OpenCopy(string path)
+    {
+        OpenInMemory();
+        lock (Gate) Load(Path.GetFullPath(path), leaveFile: true);
+    }
+
     /// <summary>A store that lives in memory only (tests, throwaway runs).</summary>
     public static void OpenInMemory()
     {
@@ -283,13 +294,14 @@ public static class PreferencesStore
 
     // ----- reading -----
 
-    private static void Load(string path)
+    private static void Load(string path, bool leaveFile = false)
     {
         var outcome = SafeFile.TryRead(path, MaxFileBytes, out var bytes, out var reason);
         if (outcome == SafeFile.Outcome.Missing) return;
         if (outcome == SafeFile.Outcome.Refused)
         {
-            if (SafeFile.KindOf(path) == SafeFile.Kind.Regular)
+            if (leaveFile) Log.Warning($"preferences file {path} {reason}; this run starts from an empty copy and leaves the file alone");
+            else if (SafeFile.KindOf(path) == SafeFile.Kind.Regular)
             {
                 // A file too large to read may still hold progress: it is kept aside, never overwritten.
                 MoveAside(path, $"preferences file {path} {reason}");
@@ -317,7 +329,13 @@ public static class PreferencesStore
         if (scan.Problem is not null && scan.Entries == 0)
         {
             Values.Clear();
-            MoveAside(path, $"preferences file {path} is unreadable ({scan.Problem})");
+            if (leaveFile) Log.Warning($"preferences file {path} is unreadable ({scan.Problem}); this run starts from an empty copy and leaves the file alone");
+            else MoveAside(path, $"preferences file {path} is unreadable ({scan.Problem})");
+            return;
+        }
+        if (leaveFile)
+        {
+            if (scan.Problem is not null) Log.Warning($"preferences file {path} is unreadable after {scan.Entries} entries ({scan.Problem}); this run keeps the values before the damage and leaves the file alone");
             return;
         }
         if (scan.Problem is not null)

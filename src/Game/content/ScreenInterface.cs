@@ -81,12 +81,13 @@ public static class ScreenInterface
         main.challengesButton = SideButton("ChallengesButton", menu.Transform, new Vector2(410, -150), Orange, Sprites.Star, "GOALS", null);
         var worlds = SideButton("WorldsButton", menu.Transform, new Vector2(410, 90), Purple, Sprites.Gem, "WORLDS", ui.ShowWorldsMenu);
         Pulse(worlds, 1.05f);
+        main.worldsButton = worlds;
 
         var tap = Label("TapToPlay", menu.Transform, new Vector2(0, -720), new Vector2(900, 120), "TAP TO PLAY", 86);
         tap.OutlineWidth = 0.12f;
         tap.Transform.TweenScale(new Vector3(1.08f), 0.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
 
-        foreach (var b in new[] { main.settingsButton, main.customizeButton, main.challengesButton, best.GameObject }) b?.SetActive(false);
+        foreach (var b in new[] { main.settingsButton, main.customizeButton, main.challengesButton, worlds, best.GameObject }) b?.SetActive(false);
         menu.SetActive(false);
         return menu;
     }

@@ -10,5 +10,5 @@ public static class SaveNotice
 
     public static void Show(bool savingWorks) => Post(savingWorks ? SavedAgain : CannotSave);
 
-    private static void Post(string text) => Log.Info($"notice: {text}");
+    private static void Post(string text) => Notices.Post(text);
 }

@@ -57,6 +57,9 @@ public static class Zentrik
         config.onInitialized?.Invoke();
     }
 
+    /// <summary>From now on events stay in memory: a tool run's play is not a player's and is not recorded.</summary>
+    public static void KeepAnalyticsInMemory() => _analytics = new AnalyticsLog(null);
+
     /// <summary>
     /// Lays the values of a JSON object keyed by configuration field names over the current
     /// configuration. The host calls this with the --config file after set-up.
