@@ -11,7 +11,7 @@ internal sealed class RaylibInputDevice : IInputDevice
     [
         (Key.Escape, KeyboardKey.Escape), (Key.Space, KeyboardKey.Space), (Key.Enter, KeyboardKey.Enter),
         (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down), (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right),
-        (Key.P, KeyboardKey.P), (Key.F, KeyboardKey.F), (Key.F11, KeyboardKey.F11), (Key.F12, KeyboardKey.F12),
+        (Key.P, KeyboardKey.P), (Key.F, KeyboardKey.F), (Key.F11, KeyboardKey.F11),
         (Key.Backspace, KeyboardKey.Backspace), (Key.Tab, KeyboardKey.Tab),
     ];
 
@@ -39,6 +39,10 @@ internal sealed class RaylibInputDevice : IInputDevice
         Stick = Vector2.Zero;
         foreach (var (key, rl) in KeyMap)
             if (Raylib.IsKeyDown(rl)) _held.Add(key);
+        // F12 is held down in the library's state for good (LibraryKeys): a press shows only in its queue,
+        // and counts as held for the one frame after it.
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            if (k == (int)KeyboardKey.F12) _held.Add(Key.F12);
         if (Raylib.IsGamepadAvailable(0))
         {
             foreach (var (key, button) in PadMap)
