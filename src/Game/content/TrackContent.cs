@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 using WobbleDash.Engine;
 using WobbleDash.Engine.Render;
 
@@ -13,14 +14,6 @@ namespace WobbleDash;
 /// </summary>
 public static class TrackContent
 {
-    private static readonly JsonSerializerOptions Json = new()
-    {
-        IncludeFields = true,
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
-
     private static readonly List<Template> Pieces = [];
 
     public static string AssetsDirectory => Path.Combine(AppContext.BaseDirectory, "assets");
@@ -36,7 +29,7 @@ public static class TrackContent
 
         foreach (var (folder, name, file) in Files(Path.Combine(assetsDirectory, "pieces")))
         {
-            var data = Read<PieceData>(file);
+            var data = Read(file, TrackJson.Default.PieceData);
             if (data is null) continue;
             var template = PieceBuilder.CreateTemplate(name, data);
             Resources.Register(GameResources.pathToObstacles + folder + "/" + name, template);
@@ -44,7 +37,7 @@ public static class TrackContent
         }
         foreach (var (folder, name, file) in Files(Path.Combine(assetsDirectory, "levels")))
         {
-            var pattern = Read<Pattern>(file);
+            var pattern = Read(file, TrackJson.Default.Pattern);
             if (pattern is not null) Resources.Register("Levels/" + folder + "/" + name, pattern);
         }
     }
@@ -53,7 +46,7 @@ public static class TrackContent
     public static IReadOnlyList<Template> AllPieceTemplates() => Pieces;
 
     /// <summary>Reads one piece file; null (logged) when it does not parse.</summary>
-    public static PieceData? ReadPiece(string file) => Read<PieceData>(file);
+    public static PieceData? ReadPiece(string file) => Read(file, TrackJson.Default.PieceData);
 
     /// <summary>
     /// The level generator's object as the game scene holds it: the generator, its track parent "Paths"
@@ -100,11 +93,11 @@ public static class TrackContent
         }
     }
 
-    private static T? Read<T>(string file) where T : class
+    private static T? Read<T>(string file, JsonTypeInfo<T> type) where T : class
     {
         try
         {
-            return JsonSerializer.Deserialize<T>(File.ReadAllText(file), Json) ?? throw new JsonException("the file holds null");
+            return JsonSerializer.Deserialize(File.ReadAllText(file), type) ?? throw new JsonException("the file holds null");
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
