@@ -83,6 +83,7 @@ public sealed class GameMain : IGame
             SoakRun.FromEnvironment(player);
         }
         RewardCardScreen.Create();
+        NoticeToastScreen.Create();
         if (options.TourDir is { } tour) ScreenTour.Create(tour);
         SceneManager.LoadNow(LoadingScene.Name);
     }

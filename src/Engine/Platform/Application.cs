@@ -84,39 +84,90 @@ public static class Application
         }
     }
 
-    /// <summary>Replaces the desktop opener (tests record the calls instead of launching anything).</summary>
+    /// <summary>Replaces the desktop opener (tests record the calls instead of launching anything); a throw counts as a failed open.</summary>
     public static Action<string, string>? UrlLauncher { get; set; }
+
+    /// <summary>The program that opens an address: the desktop's own opener unless a test puts another here.</summary>
+    public static string Opener { get; set; } = DefaultOpener;
+
+    public static string DefaultOpener => OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+
+    /// <summary>What the player is told when an address cannot be opened (the game may put its own words here).</summary>
+    public static string OpenFailedNotice { get; set; } = "Couldn't open the browser";
+
+    /// <summary>How long an opener is watched for a failing exit code; one still running then is taken to have worked.</summary>
+    public static TimeSpan OpenerWatch { get; set; } = TimeSpan.FromSeconds(20);
 
     /// <summary>
     /// Opens a web or store address with the desktop's opener. Only http, https and market addresses are
-    /// accepted, and the address is passed as a single argument, never through a shell.
+    /// accepted, and the address is passed as a single argument, never through a shell. Every failure (an
+    /// address refused, no opener, an opener that exits with an error) is logged and told to the player
+    /// with <see cref="OpenFailedNotice"/>. Returns false when it failed at once; an opener that fails
+    /// later (after this returns) is reported from a watcher thread.
     /// </summary>
     public static bool OpenUrl(string url)
     {
         if (!IsOpenableUrl(url))
         {
             Log.Warning($"refused to open '{url}': only http, https and market addresses are opened");
+            Notices.Post(OpenFailedNotice);
             return false;
         }
-        var opener = OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
-        if (UrlLauncher is not null)
+        if (UrlLauncher is { } launcher)
         {
-            UrlLauncher(opener, url);
-            return true;
+            try
+            {
+                launcher(Opener, url);
+                return true;
+            }
+            catch (Exception e)
+            {
+                return OpenFailed(url, e.Message);
+            }
         }
+        Process? p;
         try
         {
-            var psi = new ProcessStartInfo(opener) { UseShellExecute = false };
+            var psi = new ProcessStartInfo(Opener) { UseShellExecute = false };
             psi.ArgumentList.Add(url);
-            using var p = Process.Start(psi);
-            Log.Info($"opened {url}");
-            return true;
+            p = Process.Start(psi);
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
-            Log.Warning($"could not open {url}: {e.Message}");
-            return false;
+            return OpenFailed(url, e.Message);
         }
+        if (p is null) return OpenFailed(url, $"{Opener} did not start");
+        Log.Info($"opening {url} with {Opener}");
+        _ = WatchOpener(p, url);
+        return true;
+    }
+
+    private static async Task WatchOpener(Process p, string url)
+    {
+        using (p)
+        using (var timeout = new CancellationTokenSource(OpenerWatch))
+        {
+            try
+            {
+                await p.WaitForExitAsync(timeout.Token).ConfigureAwait(false);
+            }
+            catch (OperationCanceledException)
+            {
+                return; // still running: it is the browser itself, or an opener that waits for it
+            }
+            catch (InvalidOperationException)
+            {
+                return;
+            }
+            if (p.ExitCode != 0) OpenFailed(url, $"{Opener} exited with code {p.ExitCode}");
+        }
+    }
+
+    private static bool OpenFailed(string url, string reason)
+    {
+        Log.Warning($"could not open {url}: {reason}");
+        Notices.Post(OpenFailedNotice);
+        return false;
     }
 
     public static bool IsOpenableUrl(string? url)

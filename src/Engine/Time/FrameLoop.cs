@@ -102,5 +102,6 @@ public static class FrameLoop
         foreach (var sys in Systems) sys.Reset();
         PollInput = null;
         Application.ResetQuit();
+        Notices.Clear();
     }
 }

@@ -10,7 +10,7 @@ namespace WobbleDash;
 /// Registers the track's content at start-up: every piece file under assets/pieces as a template at
 /// "Prefabs/Obstacles/{Folder}/{name}", every level pattern under assets/levels at
 /// "Levels/{Folder}/Level_{n}", and the small templates pieces clone ("Prefabs/PathEntrance",
-/// "Prefabs/perfect_mark"). A file that does not read is logged and left out.
+/// "Prefabs/perfect_mark", "Prefabs/gem_rush_column"). A file that does not read is logged and left out.
 /// </summary>
 public static class TrackContent
 {
@@ -26,6 +26,7 @@ public static class TrackContent
         Pieces.Clear();
         Resources.Register("Prefabs/PathEntrance", root => root.AddComponent<ObstacleAnimatatedPath>());
         Resources.Register("Prefabs/perfect_mark", BuildPerfectMark);
+        Resources.Register(GemRushColumnPath, BuildGemRushColumn);
 
         foreach (var (folder, name, file) in Files(Path.Combine(assetsDirectory, "pieces")))
         {
@@ -67,6 +68,40 @@ public static class TrackContent
         generator.obstacleMaterials[Var.OBSTACLE_COLOR_TYPE.PURPLE_WHITE] = TrackMaterials.Floor;
         generator.obstacleMaterials[Var.OBSTACLE_COLOR_TYPE.GOLD] = TrackMaterials.FloorGold;
         return generator;
+    }
+
+    public const string GemRushColumnPath = "Prefabs/gem_rush_column";
+
+    /// <summary>How far from the centre line the gem rush columns stand: clear of the floor's edge.</summary>
+    public const float ColumnSide = PieceBuilder.TrackWidth / 2f + 0.55f;
+
+    /// <summary>
+    /// A pair of white columns with gold bands, one each side of the track at the piece's origin, their feet
+    /// well below the floor so they rise out of the void. Only track cubes and materials, so a piece's
+    /// columns merge into its batches; nothing collides.
+    /// </summary>
+    private static void BuildGemRushColumn(GameObject root)
+    {
+        (float y, float width, float height, string look)[] parts =
+        [
+            (-1.4f, 0.5f, 2.4f, "white"),
+            (-0.1f, 0.72f, 0.2f, "gold"),
+            (1.3f, 0.5f, 2.6f, "white"),
+            (2.7f, 0.72f, 0.22f, "gold"),
+            (2.93f, 0.36f, 0.24f, "gold"),
+        ];
+        foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            var column = new GameObject(side < 0f ? "ColumnLeft" : "ColumnRight", root.Transform);
+            column.Transform.LocalPosition = new Vector3(side * ColumnSide, 0f, 0f);
+            foreach (var (y, width, height, look) in parts)
+            {
+                var part = new GameObject("Part", column.Transform);
+                part.Transform.LocalPosition = new Vector3(0f, y, 0f);
+                part.Transform.LocalScale = new Vector3(width, height, width);
+                part.AddComponent(new MeshRenderer(TrackMaterials.Cube, TrackMaterials.Get(look)));
+            }
+        }
     }
 
     private static void BuildPerfectMark(GameObject root)
