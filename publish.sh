@@ -24,10 +24,7 @@ for rid in "${targets[@]}"; do
     linux-x64)
       command -v clang >/dev/null || fail "the native linux build needs clang (apt-get install clang zlib1g-dev)"
       mode=(-p:PublishAot=true) ;;
-    win-x64)
-      # A windowed program: no console window opens beside the game (the log still goes to game.log).
-      mode=(-p:PublishAot=false -p:PublishReadyToRun=true --self-contained true -p:OutputType=WinExe) ;;
-    osx-arm64)
+    win-x64|osx-arm64)
       mode=(-p:PublishAot=false -p:PublishReadyToRun=true --self-contained true) ;;
     *) fail "unknown target '$rid' (linux-x64, win-x64 or osx-arm64)" ;;
   esac
