@@ -131,7 +131,7 @@ public sealed class GameMain : IGame
         {
             var input = HeadlessHost.InputDevice ?? WindowHost.InputDevice
                 ?? throw new HostException("the built-in player needs the host's simulated input");
-            var player = Autoplayer.Create(input, options.Seed ?? 0, options.AutoplaySkill, options.Levels ?? 0);
+            var player = Autoplayer.Create(input, options.Seed ?? 0, options.AutoplaySkill, options.Levels ?? 0, options.AutoplayInput);
             InputFuzzer.FromEnvironment(input, player, new System.Numerics.Vector2(options.WindowWidth, options.WindowHeight));
             SoakRun.FromEnvironment(player);
         }
