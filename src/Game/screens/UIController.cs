@@ -56,6 +56,8 @@ public sealed partial class UIController : Behaviour
         instance = this;
         gemRush = Var.IsGemRushLevel();
         _score = score?.GetComponent<Score>();
+        // Warms the platform's haptics up now, so their one-time lookup is not paid at the first pulse of a run.
+        if (Zentrik.gameConfig.haptic_enabled == 1) Taptic.IsSupported();
     }
 
     protected override void OnEnable()
