@@ -27,6 +27,13 @@ public static class Input
 
     public static IInputDevice? Device { get; set; }
 
+    /// <summary>
+    /// Answers whether the interface has a focused screen that takes the keyboard and gamepad (see the UI's
+    /// focus). While it does, Space, Enter and A press the focused button instead of tapping. Asked only
+    /// when one of those keys is in use.
+    /// </summary>
+    public static Func<bool>? InterfaceTakesKeys { get; set; }
+
     /// <summary>Answers whether a screen point is over an interface element; the UI canvas fills it in.</summary>
     public static Func<Vector2, bool>? OverInterfaceTest { get; set; }
 
@@ -135,6 +142,12 @@ public static class Input
     {
         bool tap = GetKeyDown(Key.Space) || GetKeyDown(Key.Enter) || GetKeyDown(Key.GamepadA);
         bool held = ById.ContainsKey(VirtualFingerId);
+        if ((tap || _tapPending) && InterfaceTakesKeys?.Invoke() == true)
+        {
+            // The focused screen presses its button with the key instead.
+            _tapPending = false;
+            return;
+        }
         if (tap || _tapPending)
         {
             // A tap is a press this frame and a release the next one.
@@ -152,6 +165,7 @@ public static class Input
         Stick = Vector2.Zero;
         FingerDown = FingerUpdate = FingerUp = null;
         OverInterfaceTest = null;
+        InterfaceTakesKeys = null;
         _tapPending = false;
         Device = null;
     }

@@ -31,6 +31,12 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
         set => _target = value;
     }
 
+    /// <summary>
+    /// Where the keyboard's focus ring is drawn round this button; the button's own rectangle unless set
+    /// (a whole-screen "tap to continue" button rings its caption).
+    /// </summary>
+    public RectTransform? FocusFrame { get; set; }
+
     /// <summary>Enabled, active and interactable, with no canvas group above saying otherwise.</summary>
     public bool IsInteractable => Interactable && IsActiveAndEnabled && CanvasGroup.InteractableAt(GameObject);
 

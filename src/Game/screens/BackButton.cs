@@ -21,7 +21,7 @@ public sealed class BackButton : Behaviour
         else action.AddListener(static () => { });
     }
 
-    protected override void OnEnable() => BackButtonHandler.PushEvent(action);
+    protected override void OnEnable() => BackButtonHandler.PushEvent(action, GameObject);
 
     protected override void OnDisable() => BackButtonHandler.PopEvent(action);
 
