@@ -58,14 +58,22 @@ public sealed partial class UIController
 
     public void HideChest() => chest?.SetActive(false);
 
+    /// <summary>The machine counts its gems on a counter of its own; the heads-up one steps aside meanwhile, so one amount shows.</summary>
     public void ShowMachine()
     {
         gameplayController?.SetState(GameState.BallMachine);
+        rubyCount?.SetActive(false);
         if (machine?.GetComponent<BallMachine>() is { } popup) popup.Open();
         else machine?.SetActive(true);
     }
 
-    public void HideMachine() => machine?.SetActive(false);
+    public void HideMachine()
+    {
+        machine?.SetActive(false);
+        if (rubyCount is null) return;
+        rubyCount.SetActive(true);
+        UpdateRubies(false);
+    }
 
     public void ShowRateUsMenu()
     {
