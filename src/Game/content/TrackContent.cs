@@ -23,6 +23,9 @@ public static class TrackContent
 
     private static readonly List<Template> Pieces = [];
 
+    /// <summary>The largest piece or level file read; the biggest shipped one is a few kilobytes.</summary>
+    public const long MaxFileBytes = 1 << 20;
+
     public static string AssetsDirectory => Path.Combine(AppContext.BaseDirectory, "assets");
 
     /// <summary>Registers everything once per process; later calls re-register the same paths.</summary>
@@ -46,7 +49,15 @@ public static class TrackContent
         foreach (var (folder, name, file) in Files(Path.Combine(assetsDirectory, "levels")))
         {
             var pattern = Read<Pattern>(file);
-            if (pattern is not null) Resources.Register("Levels/" + folder + "/" + name, pattern);
+            if (pattern is null) continue;
+            pattern.list?.RemoveAll(string.IsNullOrWhiteSpace);
+            if (pattern.list is not { Count: > 0 })
+            {
+                // The level is then built at random, as a level without a pattern is.
+                Log.Error($"failed to load {file}: it lists no pieces");
+                continue;
+            }
+            Resources.Register("Levels/" + folder + "/" + name, pattern);
         }
     }
 
@@ -125,23 +136,42 @@ public static class TrackContent
     private static IEnumerable<(string folder, string name, string file)> Files(string root)
     {
         if (!Directory.Exists(root)) yield break;
-        var folders = Directory.GetDirectories(root);
+        var folders = List(() => Directory.GetDirectories(root), root);
         Array.Sort(folders, StringComparer.Ordinal);
         foreach (var dir in folders)
         {
-            var files = Directory.GetFiles(dir, "*.json");
+            var files = List(() => Directory.GetFiles(dir, "*.json"), dir);
             Array.Sort(files, StringComparer.Ordinal);
             foreach (var f in files) yield return (Path.GetFileName(dir), Path.GetFileNameWithoutExtension(f), f);
         }
     }
 
-    private static T? Read<T>(string file) where T : class
+    /// <summary>A folder's listing; a folder that cannot be listed is said once and counts as empty.</summary>
+    private static string[] List(Func<string[]> list, string folder)
     {
         try
         {
-            return JsonSerializer.Deserialize<T>(File.ReadAllText(file), Json) ?? throw new JsonException("the file holds null");
+            return list();
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception e)
+        {
+            Log.Error($"failed to load {folder}: {e.Message}");
+            return [];
+        }
+    }
+
+    private static T? Read<T>(string file) where T : class
+    {
+        if (SafeFile.TryReadText(file, MaxFileBytes, out var text, out var reason) != SafeFile.Outcome.Read)
+        {
+            Log.Error($"failed to load {file}: it {reason}");
+            return null;
+        }
+        try
+        {
+            return JsonSerializer.Deserialize<T>(text, Json) ?? throw new JsonException("the file holds null");
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
         {
             Log.Error($"failed to load {file}: {e.Message}");
             return null;

@@ -68,23 +68,20 @@ public static class Zentrik
     /// <returns>How many fields were set and kept (values put back to their default do not count).</returns>
     public static int ApplyConfigFile(string path, bool optional = false)
     {
-        if (!File.Exists(path))
+        switch (SafeFile.TryReadText(path, MaxConfigBytes, out var text, out var reason))
         {
-            if (!optional) Log.Error($"configuration file {path} not found; keeping the configuration as it is");
-            return 0;
-        }
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"configuration file {path} unreadable ({e.Message}); keeping the configuration as it is");
-            return 0;
+            case SafeFile.Outcome.Missing:
+                if (!optional) Log.Error($"configuration file {path} not found; keeping the configuration as it is");
+                return 0;
+            case SafeFile.Outcome.Refused:
+                Log.Error($"configuration file {path} {reason}; keeping the configuration as it is");
+                return 0;
         }
         return ApplyConfigText(text, $"configuration {path}");
     }
+
+    /// <summary>The largest configuration file read: every field with a long text fits many times over.</summary>
+    public const long MaxConfigBytes = 4 << 20;
 
     /// <summary>The same as <see cref="ApplyConfigFile"/> for a text in hand.</summary>
     public static int ApplyConfigText(string json, string source = "configuration")

@@ -97,6 +97,7 @@ public class PreferencesStoreTests : IDisposable
         Assert.Equal(4, PreferencesStore.GetInt("level"));
         Assert.Contains(log.Warnings, w => w.Contains("dropping 'junk'", StringComparison.Ordinal));
         PreferencesStore.SetInt("level", 5);
+        PreferencesStore.Flush();
         Assert.True(new FileInfo(PrefsPath).Length < 2 * PreferencesStore.MaxTextLength);
     }
 
