@@ -43,5 +43,6 @@ public static class GameServices
         HapticFeedbackAndroid.Reset();
         GradientColors.ResetForTests();
         UIController.ResetForTests();
+        DebugUI.developerRun = false;
     }
 }
