@@ -23,8 +23,8 @@ public static class CommandLine
           --screenshot-every N    capture every N frames (window only)
           --gallery DIR           render every character, target, icon and track piece to PNGs, then exit
           --tour DIR              open the customize menu, popups and prompts one by one, a PNG of each in DIR, then exit
-          --window WxH            window size (default 540x960)
-          --fullscreen            full screen
+          --window WxH            window size for this run (default: as last left, or sized from the screen)
+          --fullscreen            full screen for this run
           --uncapped              no frame cap (for measuring)
           --dev                   a developer run: F10 opens the cheat panel
           --help                  this text
