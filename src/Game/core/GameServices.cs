@@ -39,7 +39,6 @@ public static class GameServices
         GameSettings.Reset();
         Zentrik.ResetForTests();
         TrackApplicationLoaded.alreadyTracked = false;
-        GemRushMission.ResetForTests();
         HapticFeedbackAndroid.Reset();
         GradientColors.ResetForTests();
         UIController.ResetForTests();
