@@ -29,6 +29,9 @@ public static class UIFocus
     private static FocusScope? _scope;
     private static Button? _current, _held;
     private static Vector2 _lastCentre;
+
+    /// <summary>The player put the focus where it is (arrows, Tab, a screen returned to), rather than the default.</summary>
+    private static bool _placed;
     private static Key _heldKey;
 
     /// <summary>The screen holding the focus, if any.</summary>
@@ -59,6 +62,7 @@ public static class UIFocus
         Refresh();
         if (!Candidates.Contains(button)) return false;
         SetCurrent(button);
+        _placed = true;
         return true;
     }
 
@@ -72,11 +76,13 @@ public static class UIFocus
             if (_scope is not null && !_scope.IsDestroyed && _scope.IsActiveAndEnabled && RingVisible) _scope.Remembered = _current;
             _scope = top;
             _current = null;
+            _placed = false;
             if (top is not null)
             {
                 top.GetPressable(Candidates);
                 var back = RingVisible ? top.Remembered : null;
-                SetCurrent(back is not null && Candidates.Contains(back) ? back : top.PickDefault(Candidates));
+                _placed = back is not null && Candidates.Contains(back);
+                SetCurrent(_placed ? back : top.PickDefault(Candidates));
             }
         }
         if (_scope is null)
@@ -86,7 +92,10 @@ public static class UIFocus
             return null;
         }
         _scope.GetPressable(Candidates);
-        if (_current is null || !Candidates.Contains(_current))
+        // Until the player moves it, the focus follows the default: a main button that pops in after the
+        // others (or a tile that slides into view) takes it over when it comes.
+        if (!_placed && _scope.PickDefault(Candidates) is { } main) SetCurrent(main);
+        else if (_current is null || !Candidates.Contains(_current))
             SetCurrent(_current is null ? _scope.PickDefault(Candidates) : Nearest(_lastCentre) ?? _scope.PickDefault(Candidates));
         return _scope;
     }
@@ -120,13 +129,18 @@ public static class UIFocus
         {
             // The first key shows where the focus is; it does not move it yet.
             RingVisible = true;
-            if (_current is null && Candidates.Count > 0) SetCurrent(Sorted()[0]);
+            if (_current is null && Candidates.Count > 0)
+            {
+                SetCurrent(Sorted()[0]);
+                _placed = true;
+            }
             Taken.Add(key);
             return;
         }
         var next = tab ? Tab(Input.Input.GetKey(Key.Shift) ? -1 : 1) : Towards(dir);
         if (next is null) return; // nothing that way: the screen may use the key itself (a page turn)
         SetCurrent(next);
+        _placed = true;
         Taken.Add(key);
     }
 
@@ -144,6 +158,7 @@ public static class UIFocus
     {
         _scope = null;
         _current = _held = null;
+        _placed = false;
         RingVisible = false;
         Candidates.Clear();
         Taken.Clear();
@@ -163,6 +178,7 @@ public static class UIFocus
         foreach (var s in FocusScope.Live) s.Remembered = null;
         if (_scope is not null) _current = null; // back to the default when keys come again
         _scope = null;
+        _placed = false;
     }
 
     private static bool PointerUsed()
@@ -242,6 +258,9 @@ public static class UIFocus
             float along = Vector2.Dot(d, dir);
             if (along <= 1f) continue;
             float across = MathF.Abs(d.X * dir.Y - d.Y * dir.X);
+            // Only what lies that way counts (within about 55° of it), so a button far off to the side is no
+            // neighbour: at the edge of a page of tiles the key is left to the screen (a page turn).
+            if (across > 1.5f * along) continue;
             // Straight ahead beats a little nearer but off to the side.
             float score = along + 2.5f * across;
             if (score < bestScore)

@@ -133,6 +133,22 @@ public class FocusTests
         Assert.Same(buttons["TC"], UIFocus.Current);
     }
 
+    [Theory]
+    [InlineData(false, "MC")]
+    [InlineData(true, "TR")]
+    public void A_default_that_pops_in_late_takes_the_focus_unless_the_player_has_moved_it(bool moved, string expected)
+    {
+        var (f, _, buttons, _) = Grid();
+        buttons["MC"].Transform.LocalScale = Vector3.Zero;
+        Press(f, Key.Down);
+        Assert.Same(buttons["TL"], UIFocus.Current); // the first in reading order stands in
+        if (moved) Press(f, Key.Right);
+        if (moved) Press(f, Key.Right);
+        buttons["MC"].Transform.LocalScale = Vector3.One;
+        TestRuntime.Step();
+        Assert.Same(buttons[expected], UIFocus.Current);
+    }
+
     [Fact]
     public void The_mouse_hides_the_ring_and_sends_the_focus_back_to_the_default()
     {
