@@ -110,6 +110,15 @@ public sealed class GameMain : IGame
         RunStats.LevelPlaying = static () => GameplayController.Current?.State == GameState.Playing;
         RegisterContent();
         GameResources.Create();
+        if (options.IconFile is { } iconFile)
+        {
+            bool drawn = GameIcon.Draw() is { } icon && icon.SavePng(iconFile);
+            Application.Quit();
+            if (!drawn) throw new HostException($"the icon could not be drawn to {iconFile} (see the log)");
+            Log.Info($"icon drawn to {iconFile}");
+            return;
+        }
+        GameIcon.ApplyToWindow();
         if (options.GalleryDir is { } gallery)
         {
             bool complete = GalleryRun.SaveAll(gallery);
@@ -122,7 +131,7 @@ public sealed class GameMain : IGame
         {
             var input = HeadlessHost.InputDevice ?? WindowHost.InputDevice
                 ?? throw new HostException("the built-in player needs the host's simulated input");
-            var player = Autoplayer.Create(input, options.Seed ?? 0, options.AutoplaySkill, options.Levels ?? 0);
+            var player = Autoplayer.Create(input, options.Seed ?? 0, options.AutoplaySkill, options.Levels ?? 0, options.AutoplayInput);
             InputFuzzer.FromEnvironment(input, player, new System.Numerics.Vector2(options.WindowWidth, options.WindowHeight));
             SoakRun.FromEnvironment(player);
         }

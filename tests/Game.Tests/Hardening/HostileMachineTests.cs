@@ -82,10 +82,10 @@ public class HostileMachineTests
     }
 
     /// <summary>Lines of the log and stderr that carry <paramref name="fragment"/> as a warning or error.</summary>
-    private static int Said(Run r, string fragment) =>
+    private static int Said(Run r, string fragment, string? alsoFragment = null) =>
         (r.Log + "\n" + r.StdErr).Split('\n').Where(l => l.Contains("[warning]") || l.Contains("[error]"))
             .Select(l => l.Length > 24 && char.IsAsciiDigit(l[0]) ? l[24..] : l).Distinct()
-            .Count(l => l.Contains(fragment, StringComparison.Ordinal));
+            .Count(l => l.Contains(fragment, StringComparison.Ordinal) && (alsoFragment is null || l.Contains(alsoFragment, StringComparison.Ordinal)));
 
     private static string Tail(string s) => s.Length <= 3000 ? s : s[^3000..];
 
@@ -125,13 +125,14 @@ public class HostileMachineTests
     public void Whatever_sits_where_a_file_is_read_the_game_starts_plays_and_names_the_file_once()
     {
         if (OperatingSystem.IsWindows()) return;
-        string[] files = ["prefs.json", "config.json", "--config", "game.log"];
+        // Read: the save and the configurations. Written to: the log and the analytics, appended to.
+        string[] files = ["prefs.json", "config.json", "--config", "game.log", "analytics.jsonl"];
         string[] kinds = ["directory", "fifo", "link-to-endless-device", "sparse-gigabyte", "dangling-link"];
         var root = Directory.CreateTempSubdirectory("wobbledash-kinds-").FullName;
         try
         {
             var cases = files.SelectMany(f => kinds.Select(k => new KindCase(f, k)))
-                .Where(c => !(c.File == "game.log" && c.Kind is "sparse-gigabyte" or "dangling-link")) // appended to, never read
+                .Where(c => !(c.File is "game.log" or "analytics.jsonl" && c.Kind is "sparse-gigabyte" or "dangling-link")) // appended to, never read
                 .ToArray();
             ForEach(cases, c =>
             {
@@ -153,7 +154,7 @@ public class HostileMachineTests
                     // A dangling link is a file that is not there: normal for the optional files, said for a given one.
                     if (c.Kind == "dangling-link") reason = c.File == "--config" ? "not found" : "";
                     if (reason.Length > 0)
-                        Assert.True(Said(r, $"{target} {reason}") == 1, $"{c}: expected one line naming {target} and \"{reason}\"\n{Tail(r.Log)}");
+                        Assert.True(Said(r, target, reason) == 1, $"{c}: expected one line naming {target} and \"{reason}\"\n{Tail(r.Log)}");
                 }
             });
         }
