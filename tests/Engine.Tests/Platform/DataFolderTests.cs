@@ -2,14 +2,18 @@ using WobbleDash.Engine;
 
 namespace WobbleDash.Engine.Tests.Platform;
 
-[CollectionDefinition("process environment", DisableParallelization = true)]
-public sealed class ProcessEnvironmentCollection;
+/// <summary>
+/// Tests that change process-wide state (the environment, the log file) or allocate heavily, which other
+/// tests measure (a run's allocation figures): they run on their own, after the parallel ones.
+/// </summary>
+[CollectionDefinition("alone", DisableParallelization = true)]
+public sealed class AloneCollection;
 
 /// <summary>
 /// Where the data folder lands for every kind of home the environment can name. Only the path is worked
 /// out; no folder is made or read.
 /// </summary>
-[Collection("process environment")]
+[Collection("alone")]
 public class DataFolderTests
 {
     public static TheoryData<string?, string?, bool> Homes => new()

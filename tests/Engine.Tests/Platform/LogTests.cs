@@ -3,6 +3,7 @@ using WobbleDash.Engine;
 namespace WobbleDash.Engine.Tests.Platform;
 
 /// <summary>The log as a sink that can fail, and as a flood of one kind of line. One class: the log file is process-wide.</summary>
+[Collection("alone")]
 public class LogTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("log-test-").FullName;

@@ -151,7 +151,7 @@ public class PreferencesStoreTests : IDisposable
         { "bad-twice-keeps-the-good", Utf8("{" + Good + ",\"level\":{\"t\":\"i\",\"v\":\"x\"}}"), 7, 40, true },
         { "bad-utf8-in-one-value", [.. Utf8("{" + Good + ",\"name\":{\"t\":\"s\",\"v\":\"a"), 0xFF, 0xFE, .. Utf8("b\"}}")], 7, 40, true },
         { "bad-utf8-in-one-key", [.. Utf8("{\"k"), 0xC3, .. Utf8("\":{\"t\":\"i\",\"v\":1}," + Good + "}")], 7, 40, true },
-        { "deep-nesting-in-one-entry", Utf8("{" + Good + ",\"deep\":{\"t\":\"s\",\"x\":" + new string('[', 100_000) + new string(']', 100_000) + "}}"), 7, 40, true },
+        { "deep-nesting-in-one-entry", Utf8("{" + Good + ",\"deep\":{\"t\":\"s\",\"x\":" + new string('[', 10_000) + new string(']', 10_000) + "}}"), 7, 40, true },
         { "unknown-nested-key", Utf8("{\"odd\":{\"t\":\"i\",\"v\":1,\"extra\":{\"a\":{\"b\":[1,{\"c\":null}]}}}," + Good + "}"), 7, 40, false },
         { "truncated-after-two-entries", Utf8("{" + Good + ",\"best_score\":{\"t\":\"i\",\"v"), 7, 40, true },
         { "garbage-after-two-entries", Utf8("{" + Good + " ]]] garbage"), 7, 40, true },
