@@ -65,7 +65,7 @@ internal static class Compare
             {
                 // Turn about, so a drift in the machine's speed touches both sides alike; run -1 warms the caches.
                 var f = Stats(self, ["--frames", "600"], scratch);
-                var g = Stats(game, ["--autoplay", "--uncapped", "--levels", levels.ToString(CultureInfo.InvariantCulture), "--seed", "3", "--reset"], scratch);
+                var g = Stats(game, ["--autoplay", "--uncapped", "--window", "540x960", "--levels", levels.ToString(CultureInfo.InvariantCulture), "--seed", "3", "--reset"], scratch);
                 var h = Stats(game, ["--headless", "--autoplay", "--levels", headlessLevels.ToString(CultureInfo.InvariantCulture), "--seed", "3", "--reset"], scratch);
                 if (r < 0) continue;
                 floor.Add(f); window.Add(g); headless.Add(h);
