@@ -41,7 +41,8 @@ public static class EffectsContent
         box.Size = new Vector3(1.6f, 2f, 0.8f);
         // The capsule's round flank meets wall cubes with contacts that lean a little off the lane: it once
         // flung the lane-locked body millions of units in a step, which looked like a frozen game, until the
-        // physics layer learned to push such a body only along the axes it can move on.
+        // physics layer learned to push such a body only along the axes it can move on. It is a third
+        // collider of the body, so whatever reacts to a body entering (a jump pad) must act once per body.
         var floor = new GameObject("PowerModeFloor", body.Transform) { Layer = body.Layer };
         floor.Transform.LocalPosition = new Vector3(0f, 0.3f, 0f);
         var capsule = floor.AddComponent<CapsuleCollider>();

@@ -37,4 +37,31 @@ public class PowerFloorTests
         Assert.True(finished, $"{character}: {run.Controller.State} at {run.Player.Transform.Position}");
         GameObject.Destroy(auto.GameObject);
     }
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_jump_pad_throws_the_body_up_at_its_own_speed_however_many_colliders_it_wears(bool powerMode)
+    {
+        var run = new RunFixture(level: 40, () =>
+        {
+            RandomSource.SetSeed(4);
+            Zentrik.gameConfig.fever_duration = 1000f;
+            Var.SetLevelData("Easy/square_1;Other/trampline_1;Easy/square_1;");
+        });
+        run.Controller.startWithBoost = powerMode;
+        var auto = Autoplayer.Create(run.Input, 5, 1f, 1);
+        var pad = run.Controller.generator!.paths!.GetComponentInChildren<JumpPad>()!;
+        var body = run.Player.GetComponent<Rigidbody>()!;
+        float highest = 0f;
+        bool wore = false;
+        run.RunUntil(() =>
+        {
+            highest = MathF.Max(highest, body.Velocity.Y);
+            wore |= run.Player.IsPowerMode();
+            return run.Player.Transform.Position.Z > pad.Transform.Position.Z + 8f || run.Controller.State != GameState.Playing && run.Controller.State != GameState.Ready;
+        }, 30f);
+        Assert.Equal(powerMode, wore);
+        Assert.InRange(highest, pad.power * 0.9f, pad.power + 0.01f);
+        GameObject.Destroy(auto.GameObject);
+    }
 }
