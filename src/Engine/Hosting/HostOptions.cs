@@ -8,6 +8,7 @@ public sealed class HostOptions
     public bool Autoplay { get; set; }
     public int? Levels { get; set; }
     public float AutoplaySkill { get; set; } = 1f;
+    public AutoplayInput AutoplayInput { get; set; } = AutoplayInput.Mouse;
     public long? Frames { get; set; }
     public int? Seed { get; set; }
     public string? DataDir { get; set; }
@@ -17,6 +18,7 @@ public sealed class HostOptions
     public string? ScreenshotDir { get; set; }
     public int? ScreenshotEvery { get; set; }
     public string? GalleryDir { get; set; }
+    public string? IconFile { get; set; }
     public string? TourDir { get; set; }
     public int WindowWidth { get; set; } = 540;
     public int WindowHeight { get; set; } = 960;

@@ -27,7 +27,8 @@ public static class Application
         QuitRequested = true;
     }
 
-    internal static void ResetQuit() => QuitRequested = false;
+    /// <summary>A runtime reset forgets a quit asked for by the game, never a stop asked for by a signal.</summary>
+    internal static void ResetQuit() => QuitRequested = StopSignal is not null;
 
     /// <summary>Whether the window has the keyboard (always true headless).</summary>
     public static bool IsFocused { get; private set; } = true;
@@ -45,23 +46,103 @@ public static class Application
 
     /// <summary>
     /// Progress, log, analytics and screenshots live here: --data-dir if given, else
-    /// $XDG_DATA_HOME/wobbledash (or ~/.local/share/wobbledash), or the platform's usual place.
+    /// $XDG_DATA_HOME/wobbledash (or ~/.local/share/wobbledash), or the platform's usual place. Always
+    /// an absolute path.
     /// </summary>
     public static string DataDirectory
     {
         get => _dataDirectory ??= DefaultDataDirectory();
-        set => _dataDirectory = value;
+        set => _dataDirectory = Path.GetFullPath(value);
     }
 
+    /// <summary>Why the data folder is not the usual one (no usable home), for the first log line; null when it is.</summary>
+    public static string? DataDirectoryNote { get; private set; }
+
+    /// <summary>
+    /// The usual data folder. A home that is not an existing absolute folder (HOME unset, relative, or
+    /// naming nothing) is not used: the account's home from the system's user list takes its place, and
+    /// failing that a folder of this user under the system's temporary folder; the reason is kept in
+    /// <see cref="DataDirectoryNote"/>. The result is never relative to the working folder.
+    /// </summary>
     public static string DefaultDataDirectory()
     {
+        DataDirectoryNote = null;
         if (OperatingSystem.IsWindows())
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "WobbleDash");
-        if (OperatingSystem.IsMacOS())
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Library", "Application Support", "WobbleDash");
+        {
+            var local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+            if (IsUsableFolder(local)) return Path.Combine(local, "WobbleDash");
+            return Fallback("the local application data folder is not usable");
+        }
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "wobbledash");
-        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share", "wobbledash");
+        if (!OperatingSystem.IsMacOS() && !string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "wobbledash");
+        string[] tail = OperatingSystem.IsMacOS() ? ["Library", "Application Support", "WobbleDash"] : [".local", "share", "wobbledash"];
+        var home = Environment.GetEnvironmentVariable("HOME");
+        if (IsUsableFolder(home)) return Path.Combine([home!, .. tail]);
+        var why = string.IsNullOrWhiteSpace(home) ? "HOME is not set" : $"HOME '{home}' is not an existing absolute folder";
+        var account = AccountHome();
+        if (IsUsableFolder(account))
+        {
+            DataDirectoryNote = $"{why}; using the account's home {account}";
+            return Path.Combine([account!, .. tail]);
+        }
+        return Fallback(why);
+
+        static string Fallback(string why)
+        {
+            var dir = Path.Combine(Path.GetFullPath(Path.GetTempPath()), $"wobbledash-{Environment.UserName}");
+            DataDirectoryNote = $"{why}, and no home of the account was found; using {dir}";
+            return dir;
+        }
+    }
+
+    private static bool IsUsableFolder(string? path) =>
+        !string.IsNullOrWhiteSpace(path) && Path.IsPathRooted(path) && Directory.Exists(path);
+
+    /// <summary>The current user's home as the system's user list (/etc/passwd) has it.</summary>
+    private static string? AccountHome()
+    {
+        try
+        {
+            var user = Environment.UserName;
+            foreach (var line in File.ReadLines("/etc/passwd"))
+            {
+                var fields = line.Split(':');
+                if (fields.Length >= 6 && fields[0] == user) return fields[5];
+            }
+        }
+        catch (Exception)
+        {
+            // No user list to read: the temporary folder it is.
+        }
+        return null;
+    }
+
+    // ----- stop signals -----
+
+    private static readonly List<System.Runtime.InteropServices.PosixSignalRegistration> SignalRegistrations = [];
+
+    /// <summary>The signal that asked the game to stop, if one did ("SIGTERM", …).</summary>
+    public static string? StopSignal { get; private set; }
+
+    /// <summary>
+    /// SIGTERM, SIGINT and SIGHUP become a clean stop: the game is asked to quit, its main loop ends the
+    /// frame, and the usual end of the process follows (progress written, run statistics, exit code 0).
+    /// A second signal while that stop is under way ends the process at once, as the system would.
+    /// </summary>
+    public static void StopCleanlyOnSignals()
+    {
+        if (OperatingSystem.IsWindows() || SignalRegistrations.Count > 0) return;
+        foreach (var signal in (ReadOnlySpan<System.Runtime.InteropServices.PosixSignal>)
+                 [System.Runtime.InteropServices.PosixSignal.SIGTERM, System.Runtime.InteropServices.PosixSignal.SIGINT, System.Runtime.InteropServices.PosixSignal.SIGHUP])
+        {
+            SignalRegistrations.Add(System.Runtime.InteropServices.PosixSignalRegistration.Create(signal, context =>
+            {
+                if (StopSignal is not null) return; // the second one: not cancelled, the process ends
+                context.Cancel = true;
+                StopSignal = context.Signal.ToString();
+                QuitRequested = true;
+            }));
+        }
     }
 
     /// <summary>The folder the game's shipped data files (assets/) are read from.</summary>

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
 using WobbleDash.Engine;
 using WobbleDash.Engine.Audio;
 
@@ -16,14 +15,6 @@ public static class SoundLibrary
     public const string TemplatePath = "Prefabs/SoundSingleton";
     public const string FileName = "sounds.json";
 
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        Converters = { new JsonStringEnumConverter() },
-    };
-
     /// <summary>The book last registered.</summary>
     public static SoundBook Book { get; private set; } = new();
 
@@ -32,15 +23,12 @@ public static class SoundLibrary
     /// <summary>Reads a sound book; anything unreadable is logged and answers an empty book.</summary>
     public static SoundBook Load(string path)
     {
-        try
+        if (SafeFile.TryReadText(path, 1 << 20, out var text, out var reason) != SafeFile.Outcome.Read)
         {
-            return Parse(File.ReadAllText(path));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"sounds: failed to load {path}: {e.Message}");
+            Log.Error($"sounds: failed to load {path}: it {reason}");
             return new SoundBook();
         }
+        return Parse(text);
     }
 
     public static SoundBook Parse(string json)
@@ -48,7 +36,7 @@ public static class SoundLibrary
         SoundBook? book;
         try
         {
-            book = JsonSerializer.Deserialize<SoundBook>(json, Options);
+            book = JsonSerializer.Deserialize(json, SoundJson.Default.SoundBook);
         }
         catch (JsonException e)
         {

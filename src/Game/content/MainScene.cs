@@ -40,6 +40,7 @@ public static class MainScene
         MetaScreens.Build(ui.ui, controller);
         controller.tutorial = ui.tutorial;
         MetaContent.AddToScene(scene.Transform, ui.ui, controller);
+        ScreenKit.FocusRing(scene.Transform);
 
         scene.SetActive(true);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 using WobbleDash.Engine;
 using WobbleDash.Engine.Render;
 
@@ -13,15 +14,10 @@ namespace WobbleDash;
 /// </summary>
 public static class TrackContent
 {
-    private static readonly JsonSerializerOptions Json = new()
-    {
-        IncludeFields = true,
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
-
     private static readonly List<Template> Pieces = [];
+
+    /// <summary>The largest piece or level file read; the biggest shipped one is a few kilobytes.</summary>
+    public const long MaxFileBytes = 1 << 20;
 
     public static string AssetsDirectory => Path.Combine(AppContext.BaseDirectory, "assets");
 
@@ -37,7 +33,7 @@ public static class TrackContent
 
         foreach (var (folder, name, file) in Files(Path.Combine(assetsDirectory, "pieces")))
         {
-            var data = Read<PieceData>(file);
+            var data = Read(file, TrackJson.Default.PieceData);
             if (data is null) continue;
             var template = PieceBuilder.CreateTemplate(name, data);
             Resources.Register(GameResources.pathToObstacles + folder + "/" + name, template);
@@ -45,8 +41,16 @@ public static class TrackContent
         }
         foreach (var (folder, name, file) in Files(Path.Combine(assetsDirectory, "levels")))
         {
-            var pattern = Read<Pattern>(file);
-            if (pattern is not null) Resources.Register("Levels/" + folder + "/" + name, pattern);
+            var pattern = Read(file, TrackJson.Default.Pattern);
+            if (pattern is null) continue;
+            pattern.list?.RemoveAll(string.IsNullOrWhiteSpace);
+            if (pattern.list is not { Count: > 0 })
+            {
+                // The level is then built at random, as a level without a pattern is.
+                Log.Error($"failed to load {file}: it lists no pieces");
+                continue;
+            }
+            Resources.Register("Levels/" + folder + "/" + name, pattern);
         }
     }
 
@@ -54,7 +58,7 @@ public static class TrackContent
     public static IReadOnlyList<Template> AllPieceTemplates() => Pieces;
 
     /// <summary>Reads one piece file; null (logged) when it does not parse.</summary>
-    public static PieceData? ReadPiece(string file) => Read<PieceData>(file);
+    public static PieceData? ReadPiece(string file) => Read(file, TrackJson.Default.PieceData);
 
     /// <summary>
     /// The level generator's object as the game scene holds it: the generator, its track parent "Paths"
@@ -125,23 +129,42 @@ public static class TrackContent
     private static IEnumerable<(string folder, string name, string file)> Files(string root)
     {
         if (!Directory.Exists(root)) yield break;
-        var folders = Directory.GetDirectories(root);
+        var folders = List(() => Directory.GetDirectories(root), root);
         Array.Sort(folders, StringComparer.Ordinal);
         foreach (var dir in folders)
         {
-            var files = Directory.GetFiles(dir, "*.json");
+            var files = List(() => Directory.GetFiles(dir, "*.json"), dir);
             Array.Sort(files, StringComparer.Ordinal);
             foreach (var f in files) yield return (Path.GetFileName(dir), Path.GetFileNameWithoutExtension(f), f);
         }
     }
 
-    private static T? Read<T>(string file) where T : class
+    /// <summary>A folder's listing; a folder that cannot be listed is said once and counts as empty.</summary>
+    private static string[] List(Func<string[]> list, string folder)
     {
         try
         {
-            return JsonSerializer.Deserialize<T>(File.ReadAllText(file), Json) ?? throw new JsonException("the file holds null");
+            return list();
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception e)
+        {
+            Log.Error($"failed to load {folder}: {e.Message}");
+            return [];
+        }
+    }
+
+    private static T? Read<T>(string file, JsonTypeInfo<T> type) where T : class
+    {
+        if (SafeFile.TryReadText(file, MaxFileBytes, out var text, out var reason) != SafeFile.Outcome.Read)
+        {
+            Log.Error($"failed to load {file}: it {reason}");
+            return null;
+        }
+        try
+        {
+            return JsonSerializer.Deserialize(text, type) ?? throw new JsonException("the file holds null");
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
         {
             Log.Error($"failed to load {file}: {e.Message}");
             return null;

@@ -32,14 +32,20 @@ public sealed class GameSettings
     public static GameSettings Load(string path)
     {
         var settings = new GameSettings();
-        if (!File.Exists(path)) return settings;
+        var outcome = SafeFile.TryReadText(path, 256 << 10, out var text, out var reason);
+        if (outcome == SafeFile.Outcome.Missing) return settings;
+        if (outcome == SafeFile.Outcome.Refused)
+        {
+            Log.Warning($"settings {path} {reason}; using the built-in settings");
+            return settings;
+        }
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            using var doc = JsonDocument.Parse(text);
             JsonFields.Apply(settings, doc.RootElement, $"settings {path}");
             settings.KeepWebAddresses(path);
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
             Log.Warning($"settings {path} unreadable ({e.Message}); using the built-in settings");
         }

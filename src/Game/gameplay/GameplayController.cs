@@ -97,6 +97,7 @@ public sealed partial class GameplayController : Behaviour
         if (_state == GameState.Playing)
         {
             if (CheckLost()) return;
+            SteerWithKeys();
             onPlayerProgress(GetLevelProgress());
             if (_targetController is not null && _targetController.TargetExists()) onTargetProgress(_targetController.GetTargetProgress());
         }
@@ -230,6 +231,12 @@ public sealed partial class GameplayController : Behaviour
 
     public void ExitGame() => Application.Quit();
 
+    /// <summary>The main menu's play button: starts the run as a first touch off the buttons does.</summary>
+    public void TapToPlay()
+    {
+        if (_state == GameState.Ready) StartGame();
+    }
+
     // ----- the body -----
 
     private void CreatePlayer(bool reset)
@@ -325,6 +332,20 @@ public sealed partial class GameplayController : Behaviour
     {
         if (finger.StartedOverGui || _state != GameState.Playing) return;
         _player?.OnTouch(finger);
+    }
+
+    /// <summary>The arrow keys, the D-pad and the left stick change the shape as well as a drag does.</summary>
+    private void SteerWithKeys()
+    {
+        // While a screen holds the keyboard focus (the pause popup, say) the keys move the focus instead.
+        if (UIFocus.Scope is not null)
+        {
+            _player?.OnSteer(0, 0f);
+            return;
+        }
+        int up = Input.GetKey(Key.Up) || Input.GetKey(Key.GamepadUp) ? 1 : 0;
+        int down = Input.GetKey(Key.Down) || Input.GetKey(Key.GamepadDown) ? 1 : 0;
+        _player?.OnSteer(up - down, Input.Stick.Y);
     }
 
     // ----- tutorial hint -----
