@@ -27,6 +27,7 @@ public static class CommandLine
           --window WxH            window size for this run (default: as last left, or sized from the screen)
           --fullscreen            full screen for this run
           --uncapped              no frame cap (for measuring)
+          --dev                   a developer run: F10 opens the cheat panel
           --help                  this text
         """;
 
@@ -58,6 +59,7 @@ public static class CommandLine
                     case "--help" or "-h": o.Help = true; break;
                     case "--headless": o.Headless = true; break;
                     case "--autoplay": o.Autoplay = true; break;
+                    case "--dev": o.Dev = true; break;
                     case "--levels": o.Levels = PositiveInt(arg, Value()); break;
                     case "--autoplay-skill": o.AutoplaySkill = Fraction(arg, Value()); break;
                     case "--autoplay-input": o.AutoplayInput = Device(arg, Value()); break;

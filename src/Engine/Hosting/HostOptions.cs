@@ -24,6 +24,8 @@ public sealed class HostOptions
     public int WindowHeight { get; set; } = 960;
     public bool Fullscreen { get; set; }
     public bool Uncapped { get; set; }
+    /// <summary>A developer run: the game's developer aids are reachable.</summary>
+    public bool Dev { get; set; }
 
     /// <summary>The flags given, in order, so a game can refuse the ones whose feature is not there.</summary>
     public List<string> GivenFlags { get; } = [];
