@@ -73,7 +73,7 @@ public sealed partial class Autoplayer
         }
         // Asked for the popup and waiting for it to open.
         if (_tourStep is 1 or 3) return _tourLevel == controller;
-        if (controller.State != GameState.Playing || controller.Level == 0 || ui.gemRush || controller.GetLevelProgress() < 0.45f) return false;
+        if (controller.State != GameState.Playing || controller.Level == 0 || ui.gemRush || controller.MeasuredProgress < 0.45f) return false;
         if (_tourStep == 2 && _tourLevel == controller) return false;
         if (Ready(ui.pauseBtn) is not { } pause) return false;
         if (_fingerDown)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using WobbleDash.Engine;
 using WobbleDash.Engine.Input;
+using WobbleDash.Engine.UI;
 
 namespace WobbleDash;
 
@@ -9,7 +10,7 @@ namespace WobbleDash;
 /// plays through the input layer: it taps to start, keeps its finger down and drags it up or down until
 /// the body's shape matches the gap, holds still through corners, and misjudges a gap now and then
 /// (probability 1 − skill). Its own random source, seeded from --seed, makes a run repeatable. Result
-/// screens are pressed through their operations for now.
+/// screens are pressed with a finger, through the interface's hit test.
 /// </summary>
 public sealed partial class Autoplayer : Behaviour
 {
@@ -124,8 +125,8 @@ public sealed partial class Autoplayer : Behaviour
         {
             Lift();
             if (_waited < ResultWait) return;
-            _waited = 0f;
-            controller.TogglePause();
+            if (Ready(ui.pause!.Transform.FindDeep("Resume")?.GameObject) is { } resume && ClickAt(resume, RectTransform.Of(resume).ScreenCenter))
+                _waited = 0f;
             return;
         }
 
