@@ -1,10 +1,11 @@
 using WobbleDash.Engine;
 using WobbleDash.Engine.Hosting;
+using WobbleDash.Engine.Replays;
 
 namespace WobbleDash;
 
 /// <summary>The game as the hosts see it: process set-up, content registration, the first scene.</summary>
-public sealed class GameMain : IGame
+public sealed partial class GameMain : IGame
 {
     /// <summary>Flags the command line knows whose feature this build does not have yet.</summary>
     private static readonly string[] NotYetAvailable = [];
@@ -29,7 +30,7 @@ public sealed class GameMain : IGame
     }
 
     /// <summary>Everything that must exist before a host starts: data folder, log file, progress store, random seed.</summary>
-    public static void PrepareProcess(HostOptions options)
+    public static void PrepareProcess(HostOptions options, IReadOnlyList<string>? args = null)
     {
         // Compiling starts before anything else: what building a level runs comes first (the pieces, their
         // colliders, bodies and renderers), as the first level is built right after the loading screen.
@@ -47,14 +48,21 @@ public sealed class GameMain : IGame
         Directory.CreateDirectory(Application.DataDirectory);
         Log.OpenFile(Path.Combine(Application.DataDirectory, "game.log"));
         Log.Info($"WobbleDash {Application.Version} starting; data in {Application.DataDirectory}");
+        AnnouncePlayback();
+        if (!RepeatableHashes.Applied) Log.Warning("the runtime's hash seed could not be fixed: a replay or a seeded run may not repeat exactly");
 
-        PreferencesStore.Open(Path.Combine(Application.DataDirectory, "prefs.json"));
+        var prefsPath = Path.Combine(Application.DataDirectory, "prefs.json");
+        var startFiles = ReadStartFiles(options, prefsPath);
+        PreferencesStore.Open(prefsPath);
         if (options.Reset)
         {
             PreferencesStore.DeleteAll();
             Log.Info("progress reset (--reset)");
         }
+        // Unseeded runs start from a seed of their own choosing all the same, so a recording can repeat them.
         if (options.Seed is { } seed) RandomSource.SetSeed(seed);
+        else RandomSource.Randomize(Replay.Player?.Start.Seed);
+        StartRecording(options, startFiles, args ?? []);
         EngineSystems.InstallAll();
         GameServices.Start(options.ConfigFile);
     }
@@ -82,6 +90,12 @@ public sealed class GameMain : IGame
             InputFuzzer.FromEnvironment(input, player, new System.Numerics.Vector2(options.WindowWidth, options.WindowHeight));
             SoakRun.FromEnvironment(player);
         }
+        else if (Replay.Player?.Start.EnvironmentValue(SoakRun.Variable) is { } soak)
+        {
+            // The soak's schedule (reseeds, lethal walls) changes play: a replay of a soak runs it again, without a player.
+            SoakRun.Start(soak, null);
+        }
+        Replay.DigestSource = Digest;
         RewardCardScreen.Create();
         if (options.TourDir is { } tour) ScreenTour.Create(tour);
         SceneManager.LoadNow(LoadingScene.Name);

@@ -11,6 +11,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        RepeatableHashes.Apply();
         var (options, error) = CommandLine.Parse(args);
         error ??= options is null ? "could not read the command line" : GameMain.Unsupported(options);
         if (error is not null || options is null)
@@ -23,15 +24,25 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
-        return Run(options);
+        if (options.ReplayFile is not null)
+        {
+            var (playback, reason) = GameMain.PreparePlayback(options);
+            if (reason is not null || playback is null)
+            {
+                Console.Error.WriteLine($"WobbleDash: {reason}");
+                return 2;
+            }
+            options = playback;
+        }
+        return Run(options, args);
     }
 
-    private static int Run(HostOptions options)
+    private static int Run(HostOptions options, string[] args)
     {
         int exitCode = 0;
         try
         {
-            GameMain.PrepareProcess(options);
+            GameMain.PrepareProcess(options, args);
             var game = new GameMain();
             if (options.Headless) HeadlessHost.Run(options, game);
             else WindowHost.Run(options, game);
@@ -48,6 +59,8 @@ public static class Program
         }
         finally
         {
+            try { GameMain.FinishReplay(); }
+            catch (Exception e) { Log.Exception(e, "replay: could not close"); }
             if (options.StatsFile is not null)
             {
                 try { RunStats.Write(options.StatsFile); }
@@ -58,6 +71,7 @@ public static class Program
                 }
             }
             Log.CloseFile();
+            GameMain.RemoveThrowawayFolder();
         }
         return exitCode;
     }

@@ -16,7 +16,8 @@ internal static class GameProcess
         new[] { "/usr/bin/xvfb-run", "/usr/local/bin/xvfb-run" }.FirstOrDefault(File.Exists);
 
     /// <summary>Runs the game; with <paramref name="window"/> and no display, through xvfb-run.</summary>
-    public static Result Run(IEnumerable<string> args, bool window = false, int timeoutMs = 120_000)
+    public static Result Run(IEnumerable<string> args, bool window = false, int timeoutMs = 120_000,
+        IReadOnlyDictionary<string, string>? environment = null)
     {
         bool wrap = window && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && XvfbRun is not null;
         var psi = new ProcessStartInfo(wrap ? XvfbRun! : "dotnet")
@@ -30,6 +31,7 @@ internal static class GameProcess
         }
         psi.ArgumentList.Add(GameDll);
         foreach (var a in args) psi.ArgumentList.Add(a);
+        foreach (var (k, v) in environment ?? new Dictionary<string, string>()) psi.Environment[k] = v;
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();

@@ -23,6 +23,12 @@ public sealed class HostOptions
     public bool Fullscreen { get; set; }
     public bool Uncapped { get; set; }
 
+    /// <summary>--record: where this session's recording goes (else the data folder's replays/).</summary>
+    public string? RecordFile { get; set; }
+
+    /// <summary>--replay: the recording to play back instead of playing.</summary>
+    public string? ReplayFile { get; set; }
+
     /// <summary>The flags given, in order, so a game can refuse the ones whose feature is not there.</summary>
     public List<string> GivenFlags { get; } = [];
 }
