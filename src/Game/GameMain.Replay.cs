@@ -89,21 +89,13 @@ public sealed partial class GameMain
         try
         {
             folder = given.DataDir is not null ? Path.GetFullPath(given.DataDir) : _throwawayFolder = Directory.CreateTempSubdirectory("wobbledash-replay-").FullName;
-            Directory.CreateDirectory(folder);
-            Place(Path.Combine(folder, "prefs.json"), start.Save);
-            Place(Path.Combine(folder, "config.json"), start.DataConfig is null ? null : System.Text.Encoding.UTF8.GetBytes(start.DataConfig));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             reader.Dispose();
-            return (null, $"cannot lay out a data folder to play {path} in: {e.Message}");
+            return (null, $"cannot make a data folder to play {path} in: {e.Message}");
         }
-        string? configFile = null;
-        if (start.ConfigGiven)
-        {
-            configFile = Path.Combine(folder, "replay-config.json");
-            Place(configFile, start.ConfigText is null ? null : System.Text.Encoding.UTF8.GetBytes(start.ConfigText));
-        }
+        string? configFile = start.ConfigGiven ? Path.Combine(folder, "replay-config.json") : null;
         var options = new HostOptions
         {
             Headless = given.Headless, DataDir = folder, Reset = start.Reset, ConfigFile = configFile,
@@ -115,6 +107,20 @@ public sealed partial class GameMain
         Replay.Play(new ReplayPlayer(path, reader));
         Application.SystemLanguageOverride = start.Language;
         return (options, null);
+    }
+
+    /// <summary>
+    /// Writes the recorded run's save and configuration files into the playback's data folder (once it is
+    /// locked), or removes those the recorded run did not have.
+    /// </summary>
+    private static void LayOutPlayback(string folder)
+    {
+        if (Replay.Player is not { } p) return;
+        var start = p.Start;
+        Place(Path.Combine(folder, "prefs.json"), start.Save);
+        Place(Path.Combine(folder, "config.json"), start.DataConfig is null ? null : System.Text.Encoding.UTF8.GetBytes(start.DataConfig));
+        if (start.ConfigGiven)
+            Place(Path.Combine(folder, "replay-config.json"), start.ConfigText is null ? null : System.Text.Encoding.UTF8.GetBytes(start.ConfigText));
     }
 
     /// <summary>The file as the recording had it: written, or removed when the recorded run had none.</summary>

@@ -29,7 +29,14 @@ public sealed partial class GameMain : IGame
         return null;
     }
 
-    /// <summary>Everything that must exist before a host starts: data folder, log file, progress store, random seed.</summary>
+    /// <summary>The data folder's lock, held for the whole process.</summary>
+    private static InstanceLock? _lock;
+
+    /// <summary>
+    /// Everything that must exist before a host starts: the data folder and its lock, log file, progress
+    /// store, stop signals, random seed. A second game on the same data folder stops here with
+    /// <see cref="AlreadyRunningException"/>, before it has touched the folder's files.
+    /// </summary>
     public static void PrepareProcess(HostOptions options, IReadOnlyList<string>? args = null)
     {
         // Compiling starts before anything else: what building a level runs comes first (the pieces, their
@@ -44,16 +51,38 @@ public sealed partial class GameMain : IGame
                 typeof(Engine.Physics.BoxCollider), typeof(Engine.Physics.SphereCollider), typeof(Engine.Physics.Rigidbody),
             ],
             typeof(GameMain).Assembly, typeof(GameObject).Assembly);
-        if (options.DataDir is not null) Application.DataDirectory = Path.GetFullPath(options.DataDir);
-        Directory.CreateDirectory(Application.DataDirectory);
-        Log.OpenFile(Path.Combine(Application.DataDirectory, "game.log"));
-        Log.Info($"WobbleDash {Application.Version} starting; data in {Application.DataDirectory}");
+        if (options.DataDir is not null) Application.DataDirectory = options.DataDir;
+        var data = Application.DataDirectory;
+        string? folderProblem = null;
+        try
+        {
+            Directory.CreateDirectory(data);
+        }
+        catch (Exception e)
+        {
+            folderProblem = $"the data folder {data} cannot be made ({e.Message}); progress can't be saved";
+        }
+        _lock = InstanceLock.TryAcquire(data, out var lockNote) ?? throw new AlreadyRunningException(data);
+        Log.OpenFile(Path.Combine(data, "game.log"));
+        var note = Application.DataDirectoryNote is { } why ? $" ({why})" : "";
+        Log.Info($"WobbleDash {Application.Version} starting; data in {data}{note}");
+        if (folderProblem is not null) Log.Error(folderProblem);
+        if (lockNote is not null) Log.Warning(lockNote);
         AnnouncePlayback();
         if (!RepeatableHashes.Applied) Log.Warning("the runtime's hash seed could not be fixed: a replay or a seeded run may not repeat exactly");
+        Application.StopCleanlyOnSignals();
+        PreferencesStore.SavingChanged += SaveNotice.Show;
+        // With the folder locked, a playback lays out the recorded run's files in it.
+        LayOutPlayback(data);
 
-        var prefsPath = Path.Combine(Application.DataDirectory, "prefs.json");
-        var startFiles = ReadStartFiles(options, prefsPath);
-        PreferencesStore.Open(prefsPath);
+        var prefs = Path.Combine(data, "prefs.json");
+        var startFiles = ReadStartFiles(options, prefs);
+        if (ToolRun(options) is { } tool)
+        {
+            PreferencesStore.OpenCopy(prefs);
+            Log.Info($"{tool}: playing on a throwaway copy of the progress; {prefs} is left as it was");
+        }
+        else PreferencesStore.Open(prefs);
         if (options.Reset)
         {
             PreferencesStore.DeleteAll();
@@ -65,7 +94,23 @@ public sealed partial class GameMain : IGame
         StartRecording(options, startFiles, args ?? []);
         EngineSystems.InstallAll();
         GameServices.Start(options.ConfigFile);
+        if (ToolRun(options) is not null) Zentrik.KeepAnalyticsInMemory();
     }
+
+    /// <summary>A game is already running on the data folder; nothing of the folder was touched.</summary>
+    public sealed class AlreadyRunningException(string folder)
+        : Exception($"the game is already running on the data folder {folder}");
+
+    /// <summary>
+    /// Names the tool when this run drives the game by itself and must leave a player's progress alone: the
+    /// tour and the gallery always, the built-in player when no data folder of its own was given. Null for
+    /// a player's run (and for autoplay on a folder of its own, which the robustness checks read back).
+    /// </summary>
+    public static string? ToolRun(HostOptions options) =>
+        options.TourDir is not null ? "--tour"
+        : options.GalleryDir is not null ? "--gallery"
+        : options.Autoplay && options.DataDir is null ? "--autoplay without --data-dir"
+        : null;
 
     public void Start(HostOptions options)
     {
@@ -86,7 +131,7 @@ public sealed partial class GameMain : IGame
         {
             var input = HeadlessHost.InputDevice ?? WindowHost.InputDevice
                 ?? throw new HostException("the built-in player needs the host's simulated input");
-            var player = Autoplayer.Create(input, options.Seed ?? 0, options.AutoplaySkill, options.Levels ?? 0);
+            var player = Autoplayer.Create(input, options.Seed ?? 0, options.AutoplaySkill, options.Levels ?? 0, options.AutoplayInput);
             InputFuzzer.FromEnvironment(input, player, new System.Numerics.Vector2(options.WindowWidth, options.WindowHeight));
             SoakRun.FromEnvironment(player);
         }
@@ -97,6 +142,7 @@ public sealed partial class GameMain : IGame
         }
         Replay.DigestSource = Digest;
         RewardCardScreen.Create();
+        NoticeToastScreen.Create();
         if (options.TourDir is { } tour) ScreenTour.Create(tour);
         SceneManager.LoadNow(LoadingScene.Name);
     }

@@ -5,7 +5,8 @@ namespace WobbleDash;
 
 /// <summary>
 /// Entry point: parse the command line, set up the data directory, log and progress store, then run the
-/// game in a window or headless. Exit codes: 0 done, 1 unhandled error, 2 bad arguments.
+/// game in a window or headless. Exit codes: 0 done (a stop by SIGTERM, SIGINT or SIGHUP included),
+/// 1 unhandled error, 2 bad arguments, 3 another game is running on the same data folder.
 /// </summary>
 public static class Program
 {
@@ -39,40 +40,63 @@ public static class Program
 
     private static int Run(HostOptions options, string[] args)
     {
-        int exitCode = 0;
         try
         {
             GameMain.PrepareProcess(options, args);
-            var game = new GameMain();
-            if (options.Headless) HeadlessHost.Run(options, game);
-            else WindowHost.Run(options, game);
         }
-        catch (HostException e)
+        catch (GameMain.AlreadyRunningException e)
         {
-            Log.Error(e.Message);
-            exitCode = 1;
+            // Nothing of the folder is touched: no log file, no save, no statistics.
+            Console.Error.WriteLine($"WobbleDash: {e.Message}");
+            return 3;
         }
         catch (Exception e)
         {
-            Log.Exception(e, "unhandled error");
+            return Finish(options, e);
+        }
+        try
+        {
+            var game = new GameMain();
+            if (options.Headless) HeadlessHost.Run(options, game);
+            else WindowHost.Run(options, game);
+            return Finish(options, null);
+        }
+        catch (Exception e)
+        {
+            return Finish(options, e);
+        }
+    }
+
+    /// <summary>The end of every run that got going: the error if any, progress written, statistics, the log closed.</summary>
+    private static int Finish(HostOptions options, Exception? error)
+    {
+        int exitCode = 0;
+        if (error is HostException host)
+        {
+            Log.Error(host.Message);
             exitCode = 1;
         }
-        finally
+        else if (error is not null)
         {
-            try { GameMain.FinishReplay(); }
-            catch (Exception e) { Log.Exception(e, "replay: could not close"); }
-            if (options.StatsFile is not null)
-            {
-                try { RunStats.Write(options.StatsFile); }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                {
-                    Log.Error($"could not write stats to {options.StatsFile}: {e.Message}");
-                    exitCode = exitCode == 0 ? 1 : exitCode;
-                }
-            }
-            Log.CloseFile();
-            GameMain.RemoveThrowawayFolder();
+            Log.Exception(error, "unhandled error");
+            exitCode = 1;
         }
+        PreferencesStore.Flush(force: true);
+        try { GameMain.FinishReplay(); }
+        catch (Exception e) { Log.Exception(e, "replay: could not close"); }
+        if (Application.StopSignal is { } signal)
+            Log.Info($"stopped on {signal}; {(PreferencesStore.SavingFails ? "progress could not be saved (see above)" : "progress saved")}");
+        if (options.StatsFile is not null)
+        {
+            try { RunStats.Write(options.StatsFile); }
+            catch (Exception e)
+            {
+                Log.Error($"could not write stats to {options.StatsFile}: {e.Message}");
+                exitCode = exitCode == 0 ? 1 : exitCode;
+            }
+        }
+        Log.CloseFile();
+        GameMain.RemoveThrowawayFolder();
         return exitCode;
     }
 }

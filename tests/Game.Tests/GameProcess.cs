@@ -29,6 +29,7 @@ internal static class GameProcess
             psi.ArgumentList.Add("-a");
             psi.ArgumentList.Add("dotnet");
         }
+        foreach (var (key, value) in environment ?? new Dictionary<string, string>()) psi.Environment[key] = value;
         psi.ArgumentList.Add(GameDll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         foreach (var (k, v) in environment ?? new Dictionary<string, string>()) psi.Environment[k] = v;
@@ -44,11 +45,40 @@ internal static class GameProcess
     }
 }
 
+/// <summary>A player's save in a data folder, to show that a run leaves it exactly as it was.</summary>
+internal static class SeededSave
+{
+    /// <summary>Writes a save of a player on level 6 with 7 gems, and returns its bytes.</summary>
+    public static byte[] Write(string dataDir)
+    {
+        Directory.CreateDirectory(dataDir);
+        var bytes = System.Text.Encoding.UTF8.GetBytes(
+            """{"level":{"t":"i","v":5},"rubie_count":{"t":"i","v":7},"new_user":{"t":"i","v":1},"rate_us_shown":{"t":"i","v":1}}""");
+        File.WriteAllBytes(Path.Combine(dataDir, "prefs.json"), bytes);
+        return bytes;
+    }
+
+    public static void AssertUntouched(string dataDir, byte[] saved)
+    {
+        Assert.Equal(saved, File.ReadAllBytes(Path.Combine(dataDir, "prefs.json")));
+        Assert.False(File.Exists(Path.Combine(dataDir, "analytics.jsonl")), "the tool run recorded analytics for the player");
+    }
+}
+
 /// <summary>A test that needs a window: skipped, with the reason, where no display and no xvfb-run exist.</summary>
 public sealed class WindowFactAttribute : FactAttribute
 {
     public WindowFactAttribute()
     {
         if (!GameProcess.CanOpenWindow) Skip = "no display and no xvfb-run: window tests skipped (apt-get install xvfb)";
+    }
+}
+
+/// <summary>A test that moves the player's profile folder with XDG_DATA_HOME, which only Linux reads.</summary>
+public sealed class LinuxFactAttribute : FactAttribute
+{
+    public LinuxFactAttribute()
+    {
+        if (!OperatingSystem.IsLinux()) Skip = "the profile folder follows XDG_DATA_HOME on Linux only";
     }
 }

@@ -42,7 +42,7 @@ internal sealed class KillHarness(string gameDll, string dataDir, int seed)
             }
             p.Kill(); // SIGKILL on Unix: no handler runs, nothing is flushed
             p.WaitForExit();
-            if (File.Exists(prefsPath + ".tmp")) duringWrite++;
+            if (Directory.GetFiles(dataDir, "prefs.json.*.tmp").Length > 0) duringWrite++;
 
             var runLog = ReadFrom(logPath, logStart);
             foreach (var line in runLog.Split('\n'))

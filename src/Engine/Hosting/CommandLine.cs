@@ -12,6 +12,7 @@ public static class CommandLine
           --autoplay              the built-in player plays the game
           --levels N              with --autoplay: exit 0 once N levels are won
           --autoplay-skill P      the built-in player misjudges a gap with probability 1 - P (0..1, default 1)
+          --autoplay-input DEV    what the built-in player plays with: mouse (default), keys or pad
           --frames N              exit after N frames
           --seed N                seed the shared random source
           --data-dir DIR          keep progress, log, analytics and screenshots in DIR
@@ -60,6 +61,7 @@ public static class CommandLine
                     case "--autoplay": o.Autoplay = true; break;
                     case "--levels": o.Levels = PositiveInt(arg, Value()); break;
                     case "--autoplay-skill": o.AutoplaySkill = Fraction(arg, Value()); break;
+                    case "--autoplay-input": o.AutoplayInput = Device(arg, Value()); break;
                     case "--frames": o.Frames = PositiveInt(arg, Value()); break;
                     case "--seed": o.Seed = AnyInt(arg, Value()); break;
                     case "--data-dir": o.DataDir = NonEmpty(arg, Value()); break;
@@ -88,6 +90,7 @@ public static class CommandLine
         }
         if (o.Levels is not null && !o.Autoplay) return (null, "--levels only works with --autoplay");
         if (o.GivenFlags.Contains("--autoplay-skill") && !o.Autoplay) return (null, "--autoplay-skill only works with --autoplay");
+        if (o.GivenFlags.Contains("--autoplay-input") && !o.Autoplay) return (null, "--autoplay-input only works with --autoplay");
         if (o.Headless && (o.ScreenshotDir is not null || o.ScreenshotEvery is not null))
             return (null, "screenshots need a window; drop --headless");
         if (o.Headless && o.Fullscreen) return (null, "--fullscreen needs a window; drop --headless");
@@ -119,6 +122,14 @@ public static class CommandLine
         float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && f is >= 0f and <= 1f
             ? f
             : throw new ArgumentException($"{flag} takes a number from 0 to 1, not '{v}'");
+
+    private static AutoplayInput Device(string flag, string v) => v switch
+    {
+        "mouse" => AutoplayInput.Mouse,
+        "keys" => AutoplayInput.Keys,
+        "pad" => AutoplayInput.Pad,
+        _ => throw new ArgumentException($"{flag} takes mouse, keys or pad, not '{v}'"),
+    };
 
     private static string NonEmpty(string flag, string v) =>
         string.IsNullOrWhiteSpace(v) ? throw new ArgumentException($"{flag} needs a value") : v;

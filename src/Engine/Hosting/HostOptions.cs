@@ -8,6 +8,7 @@ public sealed class HostOptions
     public bool Autoplay { get; set; }
     public int? Levels { get; set; }
     public float AutoplaySkill { get; set; } = 1f;
+    public AutoplayInput AutoplayInput { get; set; } = AutoplayInput.Mouse;
     public long? Frames { get; set; }
     public int? Seed { get; set; }
     public string? DataDir { get; set; }

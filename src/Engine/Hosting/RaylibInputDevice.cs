@@ -12,20 +12,23 @@ internal sealed class RaylibInputDevice : IInputDevice
         (Key.Escape, KeyboardKey.Escape), (Key.Space, KeyboardKey.Space), (Key.Enter, KeyboardKey.Enter),
         (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down), (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right),
         (Key.P, KeyboardKey.P), (Key.F, KeyboardKey.F), (Key.F11, KeyboardKey.F11), (Key.F12, KeyboardKey.F12),
-        (Key.Backspace, KeyboardKey.Backspace),
+        (Key.Backspace, KeyboardKey.Backspace), (Key.Tab, KeyboardKey.Tab),
+        (Key.Shift, KeyboardKey.LeftShift), (Key.Shift, KeyboardKey.RightShift),
     ];
 
     private static readonly (Key key, GamepadButton button)[] PadMap =
     [
         (Key.GamepadA, GamepadButton.RightFaceDown), (Key.GamepadB, GamepadButton.RightFaceRight),
         (Key.GamepadStart, GamepadButton.MiddleRight), (Key.GamepadUp, GamepadButton.LeftFaceUp),
-        (Key.GamepadDown, GamepadButton.LeftFaceDown),
+        (Key.GamepadDown, GamepadButton.LeftFaceDown), (Key.GamepadLeft, GamepadButton.LeftFaceLeft),
+        (Key.GamepadRight, GamepadButton.LeftFaceRight),
     ];
 
     private readonly HashSet<Key> _held = [];
 
     public Vector2 ScreenSize { get; private set; }
     public float WheelDelta { get; private set; }
+    public Vector2 Stick { get; private set; }
 
     public void Poll()
     {
@@ -34,15 +37,20 @@ internal sealed class RaylibInputDevice : IInputDevice
         if (w > 0 && h > 0) ScreenSize = new Vector2(w, h);
         WheelDelta = Raylib.GetMouseWheelMove();
         _held.Clear();
+        Stick = Vector2.Zero;
         foreach (var (key, rl) in KeyMap)
             if (Raylib.IsKeyDown(rl)) _held.Add(key);
+        // A key pressed and let go between two frames is down for this one, so no quick tap is lost.
+        for (var pressed = Raylib.GetKeyPressed(); pressed != 0; pressed = Raylib.GetKeyPressed())
+            foreach (var (key, rl) in KeyMap)
+                if ((int)rl == pressed) _held.Add(key);
         if (Raylib.IsGamepadAvailable(0))
         {
             foreach (var (key, button) in PadMap)
                 if (Raylib.IsGamepadButtonDown(0, button)) _held.Add(key);
-            float stickY = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY);
-            if (stickY < -0.5f) _held.Add(Key.GamepadUp);
-            if (stickY > 0.5f) _held.Add(Key.GamepadDown);
+            var stick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+            // Some pads report a little past full travel; the game's dead zone is taken off above this layer.
+            Stick = Vector2.Clamp(stick, -Vector2.One, Vector2.One);
         }
     }
 

@@ -4,8 +4,9 @@ namespace WobbleDash.Engine.Input;
 
 /// <summary>
 /// Fingers, keys and the Back key, read once a frame from the host's device. The mouse's left button and
-/// each touch point are fingers. The keyboard and gamepad stand in for a finger: Space, Enter or A tap;
-/// Up and Down (arrows, D-pad) drag the way a finger would; Escape or B is Back; P or Start pauses.
+/// each touch point are fingers. The keyboard and gamepad stand in for a finger where a tap is meant:
+/// Space, Enter or A tap the screen's centre. Escape or B is Back; P or Start pauses. The keys, the
+/// D-pad and the left stick are read as they are by whoever needs them (the game's shape keys).
 /// </summary>
 public static class Input
 {
@@ -15,9 +16,6 @@ public static class Input
     /// </summary>
     public const float ReferenceHeight = 550f;
 
-    /// <summary>How fast the keyboard's Up and Down drag the virtual finger, in scaled units a second.</summary>
-    public const float KeyDragSpeed = 220f;
-
     private const int VirtualFingerId = -100;
 
     private static readonly List<Finger> ActiveFingers = [];
@@ -25,10 +23,16 @@ public static class Input
     private static readonly List<RawTouch> Raw = [];
     private static readonly HashSet<Key> Held = [], Previous = [];
     private static readonly Key[] AllKeys = Enum.GetValues<Key>();
-    private static Vector2 _virtualPos;
     private static bool _tapPending;
 
     public static IInputDevice? Device { get; set; }
+
+    /// <summary>
+    /// Answers whether the interface has a focused screen that takes the keyboard and gamepad (see the UI's
+    /// focus). While it does, Space, Enter and A press the focused button instead of tapping. Asked only
+    /// when one of those keys is in use.
+    /// </summary>
+    public static Func<bool>? InterfaceTakesKeys { get; set; }
 
     /// <summary>Answers whether a screen point is over an interface element; the UI canvas fills it in.</summary>
     public static Func<Vector2, bool>? OverInterfaceTest { get; set; }
@@ -44,6 +48,9 @@ public static class Input
     public static event Action<Finger>? FingerUp;
 
     public static float WheelDelta { get; private set; }
+
+    /// <summary>The pad's left stick this frame, as the device reports it (see <see cref="IInputDevice.Stick"/>).</summary>
+    public static Vector2 Stick { get; private set; }
 
     /// <summary>The first pointer finger (the mouse), if one is down.</summary>
     public static Finger? Mouse
@@ -81,6 +88,7 @@ public static class Input
         Held.Clear();
         Raw.Clear();
         WheelDelta = 0;
+        Stick = Vector2.Zero;
         if (device is not null)
         {
             device.Poll();
@@ -89,6 +97,7 @@ public static class Input
             foreach (var k in AllKeys)
                 if (k != Key.None && device.IsKeyHeld(k)) Held.Add(k);
             WheelDelta = device.WheelDelta;
+            Stick = device.Stick;
         }
         AddVirtualFinger();
 
@@ -132,21 +141,18 @@ public static class Input
     private static void AddVirtualFinger()
     {
         bool tap = GetKeyDown(Key.Space) || GetKeyDown(Key.Enter) || GetKeyDown(Key.GamepadA);
-        bool up = GetKey(Key.Up) || GetKey(Key.GamepadUp), down = GetKey(Key.Down) || GetKey(Key.GamepadDown);
         bool held = ById.ContainsKey(VirtualFingerId);
-        var centre = ScreenSize * 0.5f;
-        if (up || down)
+        if ((tap || _tapPending) && InterfaceTakesKeys?.Invoke() == true)
         {
-            if (!held) _virtualPos = centre;
-            float step = KeyDragSpeed / ScaleFactor * Time.UnscaledDeltaTime * (up ? -1f : 1f);
-            _virtualPos.Y = Math.Clamp(_virtualPos.Y + step, 0f, ScreenSize.Y);
-            Raw.Add(new RawTouch(VirtualFingerId, _virtualPos));
+            // The focused screen presses its button with the key instead.
+            _tapPending = false;
+            return;
         }
-        else if (tap || _tapPending)
+        if (tap || _tapPending)
         {
             // A tap is a press this frame and a release the next one.
             _tapPending = !_tapPending && !held;
-            if (_tapPending) Raw.Add(new RawTouch(VirtualFingerId, centre));
+            if (_tapPending) Raw.Add(new RawTouch(VirtualFingerId, ScreenSize * 0.5f));
         }
     }
 
@@ -156,8 +162,10 @@ public static class Input
         ById.Clear();
         Held.Clear();
         Previous.Clear();
+        Stick = Vector2.Zero;
         FingerDown = FingerUpdate = FingerUp = null;
         OverInterfaceTest = null;
+        InterfaceTakesKeys = null;
         _tapPending = false;
         Device = null;
     }

@@ -4,6 +4,7 @@ namespace WobbleDash.Engine.Input;
 public enum Key
 {
     None,
-    Escape, Space, Enter, Up, Down, Left, Right, P, F, F11, F12, Backspace,
-    GamepadA, GamepadB, GamepadStart, GamepadUp, GamepadDown,
+    Escape, Space, Enter, Up, Down, Left, Right, P, F, F11, F12, Backspace, Tab,
+    GamepadA, GamepadB, GamepadStart, GamepadUp, GamepadDown, GamepadLeft, GamepadRight,
+    Shift,
 }

@@ -16,6 +16,9 @@ public sealed class SimulatedInput(Vector2 screenSize) : IInputDevice
 
     public float WheelDelta => _wheel;
 
+    /// <summary>The pad's left stick, held where it was put until it is put elsewhere.</summary>
+    public Vector2 Stick { get; set; }
+
     public void Poll()
     {
         _wheel = _pendingWheel;
@@ -42,6 +45,7 @@ public sealed class SimulatedInput(Vector2 screenSize) : IInputDevice
     {
         _touches.Clear();
         _keys.Clear();
+        Stick = Vector2.Zero;
     }
 
     public void HoldKey(Key key) => _keys.Add(key);

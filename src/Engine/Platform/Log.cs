@@ -3,14 +3,42 @@ namespace WobbleDash.Engine;
 public enum LogLevel { Info, Warning, Error }
 
 /// <summary>
-/// The platform log: every line goes to stderr and, once a file is opened, to game.log.
-/// Tests capture lines with <see cref="Capture"/>.
+/// The platform log: every line goes to stderr and, once a file is opened, to game.log. Writing a line
+/// never fails: a sink that throws (stderr closed, a full disk under game.log) is dropped after that one
+/// try and the other keeps working. Warnings and errors of one shape (the same text once quoted names and
+/// numbers are set aside) are written <see cref="RepeatLimit"/> times; the rest are counted and said in
+/// one line ("… more like …") a minute later, or when the log closes. Tests capture every line, left out
+/// or not, with <see cref="Capture"/>.
 /// </summary>
 public static class Log
 {
     private static readonly object Gate = new();
     private static StreamWriter? _file;
+    private static bool _consoleBroken;
     private static readonly List<LogCapture> Captures = [];
+
+    /// <summary>Lines of one shape written before the rest are only counted.</summary>
+    public const int RepeatLimit = 10;
+
+    /// <summary>Shapes followed at most; past this many, new shapes are written unlimited (a log of that many kinds is already unusual).</summary>
+    private const int MaxShapes = 4096;
+
+    private static readonly Dictionary<string, RepeatCount> Shapes = new(StringComparer.Ordinal);
+    private static readonly System.Diagnostics.Stopwatch SinceSummary = System.Diagnostics.Stopwatch.StartNew();
+    private static int _leftOut;
+
+    private sealed class RepeatCount
+    {
+        public int Written;
+        public int LeftOut;
+        public LogLevel Level;
+        public string Shape = "";
+        /// <summary>The first quoted name of each line left out (the key, the file), a few of them.</summary>
+        public readonly List<string> Names = [];
+    }
+
+    /// <summary>Names a summary lists before it only counts the rest.</summary>
+    private const int SummaryNames = 64;
 
     public static int ErrorCount { get; private set; }
     public static int WarningCount { get; private set; }
@@ -30,16 +58,25 @@ public static class Log
     {
         lock (Gate)
         {
-            _file?.Dispose();
+            try { _file?.Dispose(); }
+            catch (Exception) { /* the old file is given up either way */ }
+            _file = null;
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+                // Opening a pipe would wait for a reader for ever; only a plain file (or none yet) is a log.
+                var kind = SafeFile.KindOf(path);
+                if (kind is SafeFile.Kind.Directory or SafeFile.Kind.Other)
+                {
+                    Emit(LogLevel.Warning, $"cannot open log file {path}: it {(kind == SafeFile.Kind.Directory ? "is a directory" : "is not a regular file")}; logging to stderr only");
+                    return;
+                }
                 _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e)
             {
                 _file = null;
-                Console.Error.WriteLine($"[warning] cannot open log file {path}: {e.Message}");
+                Emit(LogLevel.Warning, $"cannot open log file {path}: {e.Message}");
             }
         }
     }
@@ -48,7 +85,9 @@ public static class Log
     {
         lock (Gate)
         {
-            _file?.Dispose();
+            SummariseLocked();
+            try { _file?.Dispose(); }
+            catch (Exception) { /* a file that cannot be flushed is given up */ }
             _file = null;
         }
     }
@@ -59,11 +98,112 @@ public static class Log
         {
             if (level == LogLevel.Error) ErrorCount++;
             else if (level == LogLevel.Warning) WarningCount++;
-            string tag = level switch { LogLevel.Error => "error", LogLevel.Warning => "warning", _ => "info" };
-            string line = $"[{tag}] {message}";
-            if (EchoToConsole && level >= ConsoleLevel) Console.Error.WriteLine(line);
-            _file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {line}");
             foreach (var c in Captures) c.Add(level, message);
+            if (level >= LogLevel.Warning && !Admit(level, message)) return;
+            Emit(level, message);
+        }
+    }
+
+    /// <summary>
+    /// Writes the counts of the lines left out since the last summary, if any; the frame loop calls this
+    /// every frame and it speaks at most once a minute.
+    /// </summary>
+    public static void SummariseRepeats()
+    {
+        if (Volatile.Read(ref _leftOut) == 0 || SinceSummary.Elapsed.TotalSeconds < 60) return;
+        lock (Gate) SummariseLocked();
+    }
+
+    private static void SummariseLocked()
+    {
+        SinceSummary.Restart();
+        if (_leftOut == 0) return;
+        _leftOut = 0;
+        foreach (var count in Shapes.Values)
+        {
+            if (count.LeftOut == 0) continue;
+            var names = count.Names.Count == 0 ? "" :
+                $": {string.Join(", ", count.Names)}{(count.LeftOut > count.Names.Count ? $" and {count.LeftOut - count.Names.Count} more" : "")}";
+            Emit(count.Level, $"{count.LeftOut} more line(s) like \"{count.Shape}\" were left out{names}");
+            count.LeftOut = 0;
+            count.Names.Clear();
+        }
+    }
+
+    private static bool Admit(LogLevel level, string message)
+    {
+        var shape = ShapeOf(message);
+        if (!Shapes.TryGetValue(shape, out var count))
+        {
+            if (Shapes.Count >= MaxShapes) return true;
+            Shapes[shape] = count = new RepeatCount { Level = level, Shape = shape };
+        }
+        if (count.Written < RepeatLimit)
+        {
+            count.Written++;
+            return true;
+        }
+        count.LeftOut++;
+        _leftOut++;
+        if (count.Names.Count < SummaryNames && FirstQuoted(message) is { } name && !count.Names.Contains(name)) count.Names.Add(name);
+        return false;
+    }
+
+    /// <summary>The first '…' or "…" part of a message, quotes included, at most 64 characters.</summary>
+    private static string? FirstQuoted(string message)
+    {
+        int open = message.IndexOfAny(['\'', '"']);
+        if (open < 0) return null;
+        int close = message.IndexOf(message[open], open + 1);
+        if (close < 0 || close - open > 64) return null;
+        return message[open..(close + 1)];
+    }
+
+    /// <summary>The message with quoted parts and numbers blanked: "key 'a' is 5" and "key 'b' is 6" are one shape.</summary>
+    internal static string ShapeOf(string message)
+    {
+        var b = new System.Text.StringBuilder(Math.Min(message.Length, 256));
+        char quote = '\0';
+        foreach (char c in message)
+        {
+            if (b.Length >= 256) break;
+            if (quote != '\0')
+            {
+                if (c == quote) quote = '\0';
+                continue;
+            }
+            if (c is '\'' or '"')
+            {
+                quote = c;
+                b.Append(c).Append('…').Append(c);
+            }
+            else if (char.IsAsciiDigit(c))
+            {
+                if (b.Length == 0 || b[^1] != '#') b.Append('#');
+            }
+            else b.Append(c);
+        }
+        return b.ToString();
+    }
+
+    private static void Emit(LogLevel level, string message)
+    {
+        string tag = level switch { LogLevel.Error => "error", LogLevel.Warning => "warning", _ => "info" };
+        string line = $"[{tag}] {message}";
+        if (EchoToConsole && !_consoleBroken && level >= ConsoleLevel)
+        {
+            try { Console.Error.WriteLine(line); }
+            catch (Exception) { _consoleBroken = true; }
+        }
+        if (_file is { } file)
+        {
+            try { file.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {line}"); }
+            catch (Exception)
+            {
+                _file = null;
+                try { file.Dispose(); }
+                catch (Exception) { /* the file is given up either way */ }
+            }
         }
     }
 
@@ -86,6 +226,8 @@ public static class Log
         {
             ErrorCount = 0;
             WarningCount = 0;
+            Shapes.Clear();
+            _leftOut = 0;
         }
     }
 }

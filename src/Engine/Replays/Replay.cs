@@ -56,20 +56,8 @@ public static class Replay
 
     internal static long RunFrames => Hosting.RunStats.Frames;
 
-    /// <summary>A hash of the save file as it is on disk now (null when there is none).</summary>
-    public static byte[]? SaveHash()
-    {
-        var path = PreferencesStore.FilePath;
-        if (path is null || !File.Exists(path)) return null;
-        try
-        {
-            return SHA256.HashData(File.ReadAllBytes(path));
-        }
-        catch (IOException)
-        {
-            return null;
-        }
-    }
+    /// <summary>A hash of the save as the store would write it now (the same whether it lives in a file or only in memory).</summary>
+    public static byte[] SaveHash() => SHA256.HashData(PreferencesStore.ContentBytes());
 
     /// <summary>Ends recording or playback: the recorder writes its end record, the player reports.</summary>
     public static void Finish()

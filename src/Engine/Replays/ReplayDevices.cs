@@ -11,7 +11,7 @@ internal static class Channels
 
     public static readonly string[] KeyNames = Keys.Select(k => k.ToString()).ToArray();
 
-    public static readonly string[] AxisNames = ["wheel"];
+    public static readonly string[] AxisNames = ["wheel", "stickX", "stickY"];
 }
 
 /// <summary>Passes the host's device through and copies what it reported into the frame being recorded.</summary>
@@ -33,7 +33,12 @@ internal sealed class RecordingDevice(IInputDevice inner, FrameInput into) : IIn
         into.Keys = bits;
         into.SetAxisCount(Channels.AxisNames.Length);
         into.Axes[0] = inner.WheelDelta;
+        var stick = inner.Stick;
+        into.Axes[1] = stick.X;
+        into.Axes[2] = stick.Y;
     }
+
+    public Vector2 Stick => inner.Stick;
 
     public void GetTouches(List<RawTouch> list) => list.AddRange(into.Touches);
     public bool IsKeyHeld(Key key) => inner.IsKeyHeld(key);
@@ -44,7 +49,7 @@ internal sealed class PlaybackDevice : IInputDevice
 {
     private readonly FrameInput _frame;
     private readonly int[] _bitOfKey;
-    private readonly int _wheel;
+    private readonly int _wheel, _stickX, _stickY;
 
     public PlaybackDevice(FrameInput frame, ReplayStart start)
     {
@@ -56,6 +61,8 @@ internal sealed class PlaybackDevice : IInputDevice
         for (int i = 0; i < start.Keys.Count && i < 64; i++)
             if (Enum.TryParse<Key>(start.Keys[i], out var key) && key != Key.None) _bitOfKey[(int)key] = i;
         _wheel = IndexOf(start.Axes, "wheel");
+        _stickX = IndexOf(start.Axes, "stickX");
+        _stickY = IndexOf(start.Axes, "stickY");
     }
 
     private static int IndexOf(IReadOnlyList<string> list, string name)
@@ -66,7 +73,10 @@ internal sealed class PlaybackDevice : IInputDevice
     }
 
     public Vector2 ScreenSize => _frame.ScreenSize;
-    public float WheelDelta => _wheel >= 0 && _wheel < _frame.Axes.Length ? _frame.Axes[_wheel] : 0f;
+    public float WheelDelta => Axis(_wheel);
+    public Vector2 Stick => new(Axis(_stickX), Axis(_stickY));
+
+    private float Axis(int i) => i >= 0 && i < _frame.Axes.Length ? _frame.Axes[i] : 0f;
     public void Poll() { }
     public void GetTouches(List<RawTouch> list) => list.AddRange(_frame.Touches);
 

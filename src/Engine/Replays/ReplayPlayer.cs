@@ -127,7 +127,7 @@ public sealed class ReplayPlayer : IDisposable
         {
             var hash = Replay.SaveHash();
             var recorded = _reader.EndSaveHash;
-            SaveMatches = recorded is null ? hash is null : hash is not null && hash.AsSpan().SequenceEqual(recorded);
+            SaveMatches = recorded is not null && hash.AsSpan().SequenceEqual(recorded);
         }
         string how = ReachedEnd && _reader.EndFrames == Frames
             ? $"played all {Frames} frames of the recording"

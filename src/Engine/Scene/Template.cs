@@ -34,21 +34,36 @@ public sealed class Template
 
     public GameObject Instantiate(Transform? parent = null) => Instantiate(parent, null);
 
+    /// <summary>Why this template could not be built, once it failed; it is not tried again.</summary>
+    public string? BuildFailure { get; private set; }
+
     internal GameObject Instantiate(Transform? parent, (Vector3 position, Quaternion rotation)? worldPlacement)
     {
+        if (BuildFailure is not null) throw new TemplateBuildException(this, BuildFailure, null);
+        GameObject? go = null;
+        Exception? failure = null;
         Lifecycle.BeginConstruction();
         try
         {
-            var go = new GameObject(Name, parent);
+            go = new GameObject(Name, parent);
             go.SourceTemplate = this;
             _build(go);
             if (worldPlacement is { } p) go.Transform.SetPositionAndRotation(p.position, p.rotation);
-            return go;
+        }
+        catch (Exception e) when (e is not TemplateBuildException)
+        {
+            // A template built from a data file can fail on what the file holds: the half-built tree goes,
+            // and the caller decides what stands in for it.
+            failure = e;
         }
         finally
         {
             Lifecycle.EndConstruction();
         }
+        if (failure is null) return go!;
+        if (go is not null) Lifecycle.DestroyNow(go);
+        BuildFailure = $"{failure.GetType().Name}: {failure.Message}";
+        throw new TemplateBuildException(this, BuildFailure, failure);
     }
 
     /// <summary>
@@ -60,6 +75,8 @@ public sealed class Template
         get
         {
             if (_prototype is { IsDestroyed: false }) return _prototype;
+            if (BuildFailure is not null) throw new TemplateBuildException(this, BuildFailure, null);
+            Exception? failure = null;
             Lifecycle.BeginConstruction();
             try
             {
@@ -69,11 +86,19 @@ public sealed class Template
                 _build(_prototype);
                 PrototypeObjects += CountTree(_prototype.Transform);
             }
+            catch (Exception e) when (e is not TemplateBuildException)
+            {
+                failure = e;
+            }
             finally
             {
                 Lifecycle.EndConstruction();
             }
-            return _prototype;
+            if (failure is null) return _prototype!;
+            if (_prototype is not null) Lifecycle.DestroyNow(_prototype);
+            _prototype = null;
+            BuildFailure = $"{failure.GetType().Name}: {failure.Message}";
+            throw new TemplateBuildException(this, BuildFailure, failure);
         }
     }
 
@@ -87,4 +112,11 @@ public sealed class Template
     public T? GetComponent<T>() where T : class => Prototype.GetComponent<T>() ?? Prototype.GetComponentInChildren<T>(true);
 
     public override string ToString() => $"Template({Path ?? Name})";
+}
+
+/// <summary>A template whose builder failed (a broken data file behind it); <see cref="Template.BuildFailure"/> says why.</summary>
+public sealed class TemplateBuildException(Template template, string reason, Exception? inner)
+    : Exception($"{template.Path ?? template.Name} cannot be built ({reason})", inner)
+{
+    public Template Template { get; } = template;
 }

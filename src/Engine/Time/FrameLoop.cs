@@ -27,7 +27,8 @@ public interface IFrameSystem
 /// <summary>
 /// One frame of the runtime, in this order: input; up to 8 fixed steps for the accumulated game time
 /// (pending Starts, physics-step tweens, FixedUpdate, physics step and contact callbacks); tweens and
-/// delayed calls; pending Starts; Update; LateUpdate; end-of-frame destruction and scene load.
+/// delayed calls; pending Starts; Update; LateUpdate; end-of-frame destruction and scene load; the
+/// frame's changes to progress written.
 /// The host draws afterwards.
 /// </summary>
 public static class FrameLoop
@@ -83,6 +84,9 @@ public static class FrameLoop
         Lifecycle.FlushDestroys();
         SceneManager.ApplyPendingLoad();
         foreach (var sys in Systems) sys.EndOfFrame();
+        // The frame's changes to progress are on disk before the next frame starts.
+        PreferencesStore.Flush();
+        Log.SummariseRepeats();
     }
 
     /// <summary>Live scene objects (templates' prototypes included), for leak checks.</summary>
@@ -102,5 +106,6 @@ public static class FrameLoop
         foreach (var sys in Systems) sys.Reset();
         PollInput = null;
         Application.ResetQuit();
+        Notices.Clear();
     }
 }

@@ -31,10 +31,51 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
         set => _target = value;
     }
 
+    /// <summary>
+    /// Where the keyboard's focus ring is drawn round this button; the button's own rectangle unless set
+    /// (a whole-screen "tap to continue" button rings its caption).
+    /// </summary>
+    public RectTransform? FocusFrame { get; set; }
+
     /// <summary>Enabled, active and interactable, with no canvas group above saying otherwise.</summary>
     public bool IsInteractable => Interactable && IsActiveAndEnabled && CanvasGroup.InteractableAt(GameObject);
 
     public bool IsPressed => _pressed;
+
+    /// <summary>A button still popping in counts as there once it has grown to this share of its size.</summary>
+    public const float ShownScale = 0.5f;
+
+    /// <summary>A fade counts as showing the button from this opacity on.</summary>
+    public const float ShownAlpha = 0.1f;
+
+    /// <summary>
+    /// What a player can see and press: interactable, grown to at least half its size, not faded out, its
+    /// centre in the window and inside every mask above it, and no canvas group above letting fingers
+    /// through. Every press that does not come from a finger on the button itself (Back, keyboard focus)
+    /// asks this first, so nothing acts on a button that is still at scale 0, faded out or scrolled away.
+    /// Whether another screen covers it is the caller's to judge (the Back stack already knows which is on top).
+    /// </summary>
+    public bool IsVisibleAndPressable
+    {
+        get
+        {
+            if (!IsInteractable || Canvas.RootOf(GameObject) is not { } canvas || !canvas.GameObject.ActiveInHierarchy) return false;
+            if (CanvasGroup.AlphaOf(GameObject) < ShownAlpha) return false;
+            float sx = 1f, sy = 1f;
+            for (var t = Transform; t is not null && t != canvas.Transform; t = t.Parent)
+            {
+                sx *= t.LocalScale.X;
+                sy *= t.LocalScale.Y;
+            }
+            if (MathF.Abs(sx) < ShownScale || MathF.Abs(sy) < ShownScale) return false;
+            var centre = RectTransform.Of(GameObject).ScreenCenter;
+            var screen = Canvas.ScreenSize;
+            if (centre.X < 0f || centre.Y < 0f || centre.X > screen.X || centre.Y > screen.Y) return false;
+            for (var t = Transform.Parent; t is not null; t = t.Parent)
+                if (t.GameObject.GetComponent<RectMask>() is { IsActiveAndEnabled: true } mask && !mask.ScreenRect.Contains(centre)) return false;
+            return CanvasGroup.BlocksAt(GameObject);
+        }
+    }
 
     /// <summary>Clicks the button as a finger would, if it is interactable.</summary>
     public void Click()

@@ -3,7 +3,8 @@ namespace WobbleDash.Engine.UI;
 /// <summary>
 /// The canvas's part of the frame: after input is read, each finger that went down is handed to the
 /// element under it and each finger that went up to the element it pressed, which is clicked when the
-/// finger is still over it. Keyboard and gamepad taps are no pointers and press nothing.
+/// finger is still over it. Keyboard and gamepad taps are no pointers: they press buttons through the
+/// focus (<see cref="UIFocus"/>), which runs right after the pointers.
 /// </summary>
 internal sealed class CanvasSystem : IFrameSystem
 {
@@ -25,6 +26,7 @@ internal sealed class CanvasSystem : IFrameSystem
             if (f.Down) Down(f);
             if (f.Up) Up(f);
         }
+        UIFocus.Update();
     }
 
     public void EndOfFrame() => Hook();
@@ -33,10 +35,17 @@ internal sealed class CanvasSystem : IFrameSystem
     {
         _presses.Clear();
         Canvas.ResetAll();
+        UIFocus.Reset();
         Hook();
     }
 
-    private static void Hook() => Input.Input.OverInterfaceTest ??= Canvas.IsOverInterface;
+    private static void Hook()
+    {
+        Input.Input.OverInterfaceTest ??= Canvas.IsOverInterface;
+        Input.Input.InterfaceTakesKeys ??= TakesKeys;
+    }
+
+    private static bool TakesKeys() => UIFocus.Refresh() is not null;
 
     private void Down(Input.Finger f)
     {

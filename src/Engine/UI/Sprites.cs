@@ -42,6 +42,13 @@ public static class Sprites
 
     public static readonly Sprite Ring = Add("ring", p => p.Fill(q => MathF.Abs(SpritePainter.Circle(q, Vector2.Zero, 108)) - 14, Color.White));
 
+    /// <summary>A rounded outline with a darker outer rim: the keyboard focus ring; slices to any size.</summary>
+    public static readonly Sprite Outline = Add("outline", p =>
+    {
+        p.Fill(q => MathF.Abs(Box(q, Vector2.Zero, new(108), 84)) - 17, Grey(0.42f));
+        p.Fill(q => MathF.Abs(Box(q, Vector2.Zero, new(108), 84)) - 10, Color.White);
+    }, sliced: 56);
+
     /// <summary>Soft round glow, brightest in the middle.</summary>
     public static readonly Sprite Glow = Add("glow", PaintGlow);
 

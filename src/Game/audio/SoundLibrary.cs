@@ -32,15 +32,12 @@ public static class SoundLibrary
     /// <summary>Reads a sound book; anything unreadable is logged and answers an empty book.</summary>
     public static SoundBook Load(string path)
     {
-        try
+        if (SafeFile.TryReadText(path, 1 << 20, out var text, out var reason) != SafeFile.Outcome.Read)
         {
-            return Parse(File.ReadAllText(path));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"sounds: failed to load {path}: {e.Message}");
+            Log.Error($"sounds: failed to load {path}: it {reason}");
             return new SoundBook();
         }
+        return Parse(text);
     }
 
     public static SoundBook Parse(string json)

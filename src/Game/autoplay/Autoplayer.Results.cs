@@ -5,7 +5,7 @@ namespace WobbleDash;
 
 // The built-in player after a crash: it takes the continue offer (and watches its video to the end), now
 // and then lets the heart run out instead, and taps the level failed screen; in a long run it also tries
-// the pause popup once. Every press goes through the interface's hit test, where a finger would go.
+// the pause popup once. Every press goes in through its device, where the player sees the button.
 public sealed partial class Autoplayer
 {
     /// <summary>How often a continue offer is left to run out.</summary>
@@ -20,7 +20,7 @@ public sealed partial class Autoplayer
     private bool _letOfferLapse;
     private int _tourStep;
     private GameplayController? _tourLevel;
-    private float _pauseShownFor;
+    private float _pauseShownFor, _pauseAskedFor;
 
     /// <summary>Buttons pressed on the continue, level failed and pause screens so far.</summary>
     public int Clicks { get; private set; }
@@ -46,7 +46,28 @@ public sealed partial class Autoplayer
             target = screen;
             point = RectTransform.Of(tap).ScreenCenter;
         }
-        return target is not null && ClickAt(target, point);
+        return target is not null && Pressed(target, point);
+    }
+
+    /// <summary>Presses the element at a point on it (for the mouse); counts the press once it is made.</summary>
+    private bool Pressed(GameObject target, System.Numerics.Vector2 point)
+    {
+        if (!Press(target, point)) return false;
+        Clicks++;
+        return true;
+    }
+
+    /// <summary>Leaves the pause popup: its resume button with the mouse, the pause key (P, or Start) with keys or pad.</summary>
+    private void Resume(UIController ui)
+    {
+        if (_device != Engine.Hosting.AutoplayInput.Mouse)
+        {
+            TapKey(PauseKey);
+            _waited = 0f;
+            return;
+        }
+        if (Ready(ui.pause?.Transform.FindDeep("Resume")?.GameObject) is { } resume && Pressed(resume, RectTransform.Of(resume).ScreenCenter))
+            _waited = 0f;
     }
 
     /// <summary>
@@ -64,15 +85,21 @@ public sealed partial class Autoplayer
             _pauseShownFor += Time.UnscaledDeltaTime;
             if (_pauseShownFor < 0.8f) return true;
             var button = ui.pause!.Transform.FindDeep(_tourStep == 1 ? "Resume" : "MainMenu")?.GameObject;
-            if (Ready(button) is { } b && ClickAt(b, RectTransform.Of(b).ScreenCenter))
+            if (Ready(button) is { } b && Pressed(b, RectTransform.Of(b).ScreenCenter))
             {
                 _pauseShownFor = 0f;
                 _tourStep++;
             }
             return true;
         }
-        // Asked for the popup and waiting for it to open.
-        if (_tourStep is 1 or 3) return _tourLevel == controller;
+        // Asked for the popup and waiting for it to open; a press that opened nothing is made again.
+        if (_tourStep is 1 or 3)
+        {
+            if (_tourLevel != controller) return false;
+            _pauseAskedFor += Time.UnscaledDeltaTime;
+            if (_pauseAskedFor > 1.5f) _tourStep--;
+            return true;
+        }
         if (controller.State != GameState.Playing || controller.Level == 0 || ui.gemRush || controller.MeasuredProgress < 0.45f) return false;
         if (_tourStep == 2 && _tourLevel == controller) return false;
         if (Ready(ui.pauseBtn) is not { } pause) return false;
@@ -82,22 +109,21 @@ public sealed partial class Autoplayer
             Lift();
             return true;
         }
-        if (ClickAt(pause, RectTransform.Of(pause).ScreenCenter))
+        bool asked;
+        if (_device == Engine.Hosting.AutoplayInput.Mouse) asked = Pressed(pause, RectTransform.Of(pause).ScreenCenter);
+        else
+        {
+            // The pause key is what a player at a keyboard or pad reaches for.
+            TapKey(PauseKey);
+            Clicks++;
+            asked = true;
+        }
+        if (asked)
         {
             _tourLevel = controller;
+            _pauseAskedFor = 0f;
             _tourStep++;
         }
-        return true;
-    }
-
-    /// <summary>Presses at a point if the hit test there lands on the target (or inside it).</summary>
-    private bool ClickAt(GameObject target, System.Numerics.Vector2 point)
-    {
-        var hit = Canvas.Raycast(point);
-        if (hit is null || !(hit.Transform == target.Transform || hit.Transform.IsChildOf(target.Transform))) return false;
-        _input!.Press(point);
-        _clickPending = true;
-        Clicks++;
         return true;
     }
 

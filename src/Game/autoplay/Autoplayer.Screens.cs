@@ -7,14 +7,12 @@ namespace WobbleDash;
 
 // The built-in player on the level complete screen, the prize machine, the chest, the gem rush result and
 // the rate prompt over them, and the new-character popup that greets a level after a legendary unlock:
-// it presses their buttons with a finger, through the interface's hit test, as a player would, and waits
-// out every rewarded video.
+// it presses their buttons with its device, as a player would, and waits out every rewarded video.
 public sealed partial class Autoplayer
 {
     /// <summary>Seconds between two presses on these screens: long enough for a pop to settle.</summary>
     private const float PressWait = 0.45f;
 
-    private bool _tapDown;
     private float _sincePress;
 
     /// <summary>True while one of these screens is up (this frame is spent on it).</summary>
@@ -34,14 +32,7 @@ public sealed partial class Autoplayer
         bool winUp = win is not null && win.GameObject.ActiveInHierarchy;
         if (!machineUp && !chestUp && !gemRushUp && !winUp && !rateUp && !unlockedUp) return false;
 
-        Lift();
-        if (_tapDown)
-        {
-            // The second half of a tap: the finger comes up where it went down.
-            _input!.Release();
-            _tapDown = false;
-            return true;
-        }
+        HandsOff();
         _sincePress += Time.UnscaledDeltaTime;
         if (Zentrik.CurrentRewarded is not null || _sincePress < PressWait) return true;
         if (!machineUp && GoalReached)
@@ -72,7 +63,7 @@ public sealed partial class Autoplayer
         if (chest.GetComponent<Button>() is { IsInteractable: true })
         {
             // Anywhere on the popup continues; the top of the screen holds nothing else to hit.
-            TapAt(new Vector2(Input.ScreenSize.X * 0.5f, Input.ScreenSize.Y * 0.04f));
+            Tap(chest.GameObject, new Vector2(Input.ScreenSize.X * 0.5f, Input.ScreenSize.Y * 0.04f));
         }
         else if (Usable(chest._btn)) Tap(chest._btn!.GameObject);
     }
@@ -89,12 +80,9 @@ public sealed partial class Autoplayer
 
     private static bool Usable(Button? b) => b is not null && b.GameObject.ActiveInHierarchy && b.IsInteractable && CanvasGroup.AlphaOf(b.GameObject) > 0.3f;
 
-    private void Tap(GameObject element) => TapAt(RectTransform.Of(element).ScreenCenter);
-
-    private void TapAt(Vector2 at)
+    /// <summary>Presses the element; the wait before the next press starts once it is pressed (not while the focus travels).</summary>
+    private void Tap(GameObject element, Vector2? at = null)
     {
-        _input!.Press(at);
-        _tapDown = true;
-        _sincePress = 0f;
+        if (Press(element, at)) _sincePress = 0f;
     }
 }

@@ -1,16 +1,16 @@
 using System.Numerics;
 using WobbleDash.Engine;
 using WobbleDash.Engine.Input;
-using WobbleDash.Engine.UI;
 
 namespace WobbleDash;
 
 /// <summary>
 /// The built-in player of --autoplay. It sees what a player sees — the ghost of the next gap's shape — and
-/// plays through the input layer: it taps to start, keeps its finger down and drags it up or down until
-/// the body's shape matches the gap, holds still through corners, and misjudges a gap now and then
-/// (probability 1 − skill). Its own random source, seeded from --seed, makes a run repeatable. Result
-/// screens are pressed with a finger, through the interface's hit test.
+/// plays with a mouse, the keyboard or a gamepad as raw device events (see its hands): it starts the run,
+/// keeps its finger down and drags it up or down (or presses Up and Down, or pushes the stick) until the
+/// body's shape matches the gap, holds still through corners, presses the buttons of every screen that
+/// comes up, and misjudges a gap now and then (probability 1 − skill). Its own random source, seeded from
+/// --seed, makes a run repeatable.
 /// </summary>
 public sealed partial class Autoplayer : Behaviour
 {
@@ -42,7 +42,7 @@ public sealed partial class Autoplayer : Behaviour
         get => _suspended;
         set
         {
-            if (value) Lift();
+            if (value) HandsOff();
             _suspended = value;
         }
     }
@@ -62,7 +62,7 @@ public sealed partial class Autoplayer : Behaviour
     /// <summary>Gaps the player chose to misjudge so far.</summary>
     public int Misjudged { get; private set; }
 
-    public static Autoplayer Create(SimulatedInput input, int seed, float skill, int levels)
+    public static Autoplayer Create(SimulatedInput input, int seed, float skill, int levels, Engine.Hosting.AutoplayInput device = Engine.Hosting.AutoplayInput.Mouse)
     {
         var go = new GameObject("Autoplayer");
         go.DontDestroyOnLoad();
@@ -71,6 +71,7 @@ public sealed partial class Autoplayer : Behaviour
         a._random = new Random(seed);
         a._skill = Math.Clamp(skill, 0f, 1f);
         a._levels = levels;
+        a._device = device;
         a._wonBefore = RunStatsWon();
         Instance = a;
         return a;
@@ -98,7 +99,7 @@ public sealed partial class Autoplayer : Behaviour
             // A fresh scene: start over, unless the last win needed came without a screen of its own (gem rush).
             _controller = controller;
             _waited = 0f;
-            Lift();
+            HandsOff();
             ForgetOldScene();
             if (controller is not null && GoalReached)
             {
@@ -110,23 +111,17 @@ public sealed partial class Autoplayer : Behaviour
         _waited += Time.UnscaledDeltaTime;
 
         var ui = UIController.instance;
-        if (_clickPending)
-        {
-            // The second half of a click: the finger that went down last frame comes up.
-            _input.Release();
-            _clickPending = false;
-            return;
-        }
+        // The second half of a press: what went down last frame comes up.
+        if (FinishPress()) return;
         // The pause tour of a long run goes before the plain resume below.
         if (ui is not null && Tour(ui, controller)) return;
         // Paused (by the pause key, or by the window losing focus): a player coming back presses
         // resume first, whatever screen the pause covers (time stands still under it).
         if (ui is { IsPauseShown: true })
         {
-            Lift();
+            HandsOff();
             if (_waited < ResultWait) return;
-            if (Ready(ui.pause!.Transform.FindDeep("Resume")?.GameObject) is { } resume && ClickAt(resume, RectTransform.Of(resume).ScreenCenter))
-                _waited = 0f;
+            Resume(ui);
             return;
         }
 
@@ -134,14 +129,14 @@ public sealed partial class Autoplayer : Behaviour
         if (RewardedVideoCard.instance?.Showing is not null || GameObject.Find("Fader") is not null)
         {
             // A video is watched to the end, never closed early; a scene change is waited out.
-            Lift();
+            HandsOff();
             _waited = 0f;
             return;
         }
         var screen = ui?.OpenResultScreen();
         if (screen is not null)
         {
-            Lift();
+            HandsOff();
             if (_waited < ResultWait) return;
             if (GoalReached)
             {
@@ -163,6 +158,7 @@ public sealed partial class Autoplayer : Behaviour
                     Lift();
                     _waited = MenuWait * 0.5f;
                 }
+                if (_input.Stick != Vector2.Zero) SetStick(0f);
                 // A win that goes straight on to the next level without a reload (at the level ceiling) is counted here.
                 if (GoalReached)
                 {
@@ -170,11 +166,7 @@ public sealed partial class Autoplayer : Behaviour
                     return;
                 }
                 if (_waited < MenuWait) return;
-                if (!_fingerDown)
-                {
-                    TouchDown(StartPoint());
-                    _readyHeld = 0;
-                }
+                StartRun();
                 break;
             case GameState.Playing:
                 WatchCrash(controller);
@@ -183,7 +175,7 @@ public sealed partial class Autoplayer : Behaviour
             default:
                 WatchCrash(controller);
                 _waited = 0f;
-                Lift();
+                HandsOff();
                 break;
         }
     }
@@ -200,19 +192,17 @@ public sealed partial class Autoplayer : Behaviour
             _watchedPlayer = player;
             player.OnJumpBack += OnBounced;
         }
-        if (!_fingerDown) TouchDown(StartPoint());
+        if (_device == Engine.Hosting.AutoplayInput.Mouse && !_fingerDown) TouchDown(StartPoint());
 
         var gap = player.TargetObstacle;
-        // Through a corner, or with nothing to fit, the finger rests.
-        if (gap is null || player.IsAttachedToSpline() || !player.IsRunning()) return;
+        // Through a corner, or with nothing to fit, the hands rest.
+        if (gap is null || player.IsAttachedToSpline() || !player.IsRunning())
+        {
+            if (_input!.Stick != Vector2.Zero) SetStick(0f);
+            return;
+        }
         if (gap != _judgedGap) Judge(player, gap);
-
-        float error = _aim - player.CurrentSize;
-        // Far off: a brisk drag. Close: a slow one, under the snap threshold, so the shape locks onto the gap.
-        float step = MathF.Abs(error) > 0.12f ? Math.Clamp(error * 0.5f, -0.15f, 0.15f) : error * 0.3f;
-        if (MathF.Abs(error) < 0.005f) step = 0f;
-        float pixels = -step * player.sensitivity / Input.ScaleFactor;
-        MoveFinger(pixels);
+        SteerTowards(player, _aim - player.CurrentSize);
     }
 
     /// <summary>Looks at the gap's shape once; with probability 1 − skill aims at a wrong one.</summary>

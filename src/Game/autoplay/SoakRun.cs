@@ -91,7 +91,7 @@ public sealed class SoakRun : Behaviour
             _ended = true;
             var c = GameplayController.Current;
             var body = c?.CurrentPlayer;
-            Log.Error($"soak: no scene load for {StuckSeconds:0} s: game {c?.State.ToString() ?? "between scenes"} at {c?.GetLevelProgress() ?? 0f:0.00} of the level, " +
+            Log.Error($"soak: no scene load for {StuckSeconds:0} s: game {c?.State.ToString() ?? "between scenes"} at {c?.MeasuredProgress ?? 0f:0.00} of the level, " +
                       $"body at {body?.Transform.Position} {(body?.IsRunning() ?? false ? "running" : "stopped")}, time scale {Time.TimeScale}, " +
                       $"{InputFuzzer.OpenScreens()} open, the built-in player {(_player is null ? "absent (a replay)" : _player.Suspended ? "suspended" : "playing")}");
             Application.Quit();

@@ -102,6 +102,9 @@ public static class ChestContent
 
         var back = root.AddComponent<BackButton>();
         back.action.AddListener(chest.OnBack);
+        // Turning the chest down loses it: never chosen for the player.
+        own.FocusFrame = RectTransform.Of(tap.GameObject);
+        FocusScope.On(root).Default(open, own).Never(noThanksButton);
 
         if (controller is not null)
         {

@@ -108,6 +108,13 @@ public static class CustomizeContent
 
         BuildButtons(menu, s);
         BuildInfoPanels(menu, s);
+        // The focus starts on the character being worn; buying a random one is only ever the player's own choice.
+        FocusScope.On(root).Never(menu.unlockRandomButton?.GetComponent<Button>()).ChooseDefault = () =>
+        {
+            foreach (var cell in menu.cellList)
+                if (IsAliveCell(cell) && cell.selected && cell.GetComponent<Button>() is { IsVisibleAndPressable: true } b) return b;
+            return null;
+        };
 
         if (ui is not null)
         {
@@ -116,6 +123,8 @@ public static class CustomizeContent
         }
         return menu;
     }
+
+    private static bool IsAliveCell(CustomizeCell? cell) => cell is not null && !cell.IsDestroyed;
 
     private const float ButtonsY = -540f;
 

@@ -54,13 +54,15 @@ public static class GemRushContent
         menu.nextButton = next.GameObject;
         var noThanks = Element("NoThanksButton", layer.Transform, new Vector2(0, -660), new Vector2(460, 100));
         Img(noThanks, null, new Color(1, 1, 1, 0f));
-        noThanks.AddComponent<Button>().OnClick.AddListener(menu.OnNoThanksClicked);
+        var declined = noThanks.AddComponent<Button>();
+        declined.OnClick.AddListener(menu.OnNoThanksClicked);
         Group(noThanks);
         Label(Element("Label", noThanks.Transform, Vector2.Zero, new Vector2(460, 90)), "No, thanks", 56);
         menu.noThanksButton = noThanks;
 
         var back = layer.AddComponent<BackButton>();
         back.action.AddListener(menu.OnBack);
+        FocusScope.On(layer).Default(next, claim);
         foreach (var e in new[] { panel, ribbon, gems, collected, claim.GameObject, next.GameObject, noThanks }) e.SetActive(false);
         layer.SetActive(false);
         return menu;

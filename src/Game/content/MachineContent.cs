@@ -410,7 +410,9 @@ public static class MachineContent
         var tap = Element("TapArea", body.Transform, Vector2.Zero, new Vector2(2 * DomeRadius + 80, 2 * DomeRadius + 300));
         var tapImage = tap.AddComponent<Image>();
         tapImage.Color = new Color(1f, 1f, 1f, 0f);
-        tap.AddComponent<Button>().OnClick.AddListener(machine.OnTap);
+        var globe = tap.AddComponent<Button>();
+        globe.OnClick.AddListener(machine.OnTap);
+        FocusScope.On(parent.GameObject).Default(globe);
 
         var amount = Element("RewardAmount", parent, new Vector2(0, -600), new Vector2(400, 120));
         machine._rewardAmount = amount.AddComponent<Text>().With("", 96);
@@ -458,6 +460,7 @@ public static class MachineContent
         noThanks.AddComponent<CanvasGroup>();
         var ntb = noThanks.AddComponent<Button>();
         ntb.OnClick.AddListener(machine.OnNoThanks);
+        FocusScope.On(parent.GameObject).Default(machine._next, machine._watchAd).Never(ntb);
         noThanks.SetActive(false);
         machine._noThanks = ntb;
 

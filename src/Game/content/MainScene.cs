@@ -24,7 +24,7 @@ public static class MainScene
         var rig = BuildCamera(scene.Transform, out var cameraGameplay);
         BuildLight(scene.Transform);
         BuildBackground(scene.Transform);
-        var generator = TrackContent.CreateWorldGenerator(scene.Transform, Resources.Load(RunContent.RubyPath));
+        var generator = TrackContent.CreateWorldGenerator(scene.Transform, Resources.Load(RunContent.RubyPath), Resources.Load(TrackContent.GemRushColumnPath));
         // Each piece sits a little lower than the one before, so the body drops onto the next floor instead of
         // catching its edge; a resting body sinks a few millimetres into the floor, more at speed.
         if (generator.paths?.GetComponent<PathHelper>() is { } layout) layout.downOffset = 0.02f;
@@ -40,6 +40,7 @@ public static class MainScene
         MetaScreens.Build(ui.ui, controller);
         controller.tutorial = ui.tutorial;
         MetaContent.AddToScene(scene.Transform, ui.ui, controller);
+        ScreenKit.FocusRing(scene.Transform);
 
         scene.SetActive(true);
     }

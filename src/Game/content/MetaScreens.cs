@@ -87,6 +87,7 @@ public static class MetaScreens
         var ok = Button("OkButton", root.Transform, new Vector2(0, -640), new Vector2(460, 170), Green, "OK", popupScript.OnOkClick, 80);
         popupScript.okButton = ok.GameObject;
         root.AddComponent<BackButton>().buttonToCall = ok;
+        FocusScope.On(root).Default(ok);
         foreach (var go in (ReadOnlySpan<GameObject>)[panel, ribbon, frame, beams, ok.GameObject]) go.Transform.LocalScale = Vector3.Zero;
         return popupScript;
     }
@@ -113,6 +114,7 @@ public static class MetaScreens
             else menu.HideMenu();
         });
         root.AddComponent<BackButton>().buttonToCall = close;
+        FocusScope.On(root).Default(close);
 
         var banner = Element("Banner", p, new Vector2(0, 250), new Vector2(420, 420));
         Img(Element("Glow", banner.Transform, Vector2.Zero, new Vector2(620, 620)), Sprites.Glow, new Color(1f, 0.85f, 0.4f, 0.7f), catches: false);
@@ -175,6 +177,8 @@ public static class MetaScreens
         var notNow = Button("NotNow", p, new Vector2(0, -330), new Vector2(480, 160), Grey, "NOT NOW", rate.CloseRateUs, 64);
         rate.notNow = notNow.GameObject;
         root.AddComponent<BackButton>().buttonToCall = notNow;
+        // Rating sends the player out to a store page: only ever their own choice.
+        FocusScope.On(root).Default(notNow).Never(rateButton);
         return rate;
     }
 

@@ -38,6 +38,8 @@ public static class RewardCardScreen
         fillImage.FillAmount = 0f;
 
         var close = RoundButton("Close", card.Transform, new Vector2(-90, -110), 120, Grey, Sprites.Close, null, anchor: new Vector2(1, 1));
+        // Closing early forfeits the reward, so the card names no default: the arrows can still reach it.
+        FocusScope.On(card).Never(close);
 
         var presenter = root.AddComponent<RewardedVideoCard>();
         presenter.card = card;

@@ -81,12 +81,18 @@ public static class ScreenInterface
         main.challengesButton = SideButton("ChallengesButton", menu.Transform, new Vector2(410, -150), Orange, Sprites.Star, "GOALS", null);
         var worlds = SideButton("WorldsButton", menu.Transform, new Vector2(410, 90), Purple, Sprites.Gem, "WORLDS", ui.ShowWorldsMenu);
         Pulse(worlds, 1.05f);
+        main.worldsButton = worlds;
 
         var tap = Label("TapToPlay", menu.Transform, new Vector2(0, -720), new Vector2(900, 120), "TAP TO PLAY", 86);
         tap.OutlineWidth = 0.12f;
         tap.Transform.TweenScale(new Vector3(1.08f), 0.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        // A touch anywhere off the buttons starts the run (the caption lets fingers through to the track, so the
+        // same touch already steers); the caption is also a button, so the keyboard can press it.
+        var play = tap.GameObject.AddComponent<Button>();
+        play.OnClick.AddListener(() => ui.gameplayController?.TapToPlay());
+        FocusScope.On(menu).Default(play);
 
-        foreach (var b in new[] { main.settingsButton, main.customizeButton, main.challengesButton, best.GameObject }) b?.SetActive(false);
+        foreach (var b in new[] { main.settingsButton, main.customizeButton, main.challengesButton, worlds, best.GameObject }) b?.SetActive(false);
         menu.SetActive(false);
         return menu;
     }
@@ -152,6 +158,7 @@ public static class ScreenInterface
 
         var close = RoundButton("BackButton", panel.Transform, new Vector2(390, 470), 120, Red, Sprites.Close, settings.HideMenu);
         settings.backButton = close.GameObject;
+        FocusScope.On(menu).Default(soundSwitch, vibrateSwitch);
         var back = menu.AddComponent<BackButton>();
         back.buttonToCall = close;
         menu.SetActive(false);
@@ -225,6 +232,7 @@ public static class ScreenInterface
 
         var close = RoundButton("Close", panel.Transform, new Vector2(400, 580), 120, Red, Sprites.Close, ui.HideWorldsMenu);
         menu.AddComponent<BackButton>().buttonToCall = close;
+        FocusScope.On(menu).Default(close);
         menu.SetActive(false);
         return menu;
     }
@@ -272,6 +280,7 @@ public static class ScreenInterface
         var home = Button("MainMenu", panel.Transform, new Vector2(0, -280), new Vector2(560, 140), Orange, "MAIN MENU", controller.didSelectPauseMainMenu, 58);
         Appear(home.GameObject, 4);
         layer.AddComponent<BackButton>().buttonToCall = resume;
+        FocusScope.On(layer).Default(resume);
         _ = popup;
         layer.SetActive(false);
         return layer;
@@ -286,9 +295,10 @@ public static class ScreenInterface
         prompt.panel = panel;
         Ribbon(panel.Transform, new Vector2(0, 340), 800, "LEAVING?", Pink);
         Label("Question", panel.Transform, new Vector2(0, 130), new Vector2(700, 200), "DO YOU REALLY\nWANT TO QUIT?", 64, Ink).Outline = Color.Clear;
-        Button("Yes", panel.Transform, new Vector2(-185, -170), new Vector2(320, 150), Red, "YES", prompt.OnYes, 64);
+        var yes = Button("Yes", panel.Transform, new Vector2(-185, -170), new Vector2(320, 150), Red, "YES", prompt.OnYes, 64);
         var no = Button("No", panel.Transform, new Vector2(185, -170), new Vector2(320, 150), Green, "NO", prompt.OnNo, 64);
         layer.AddComponent<BackButton>().buttonToCall = no;
+        FocusScope.On(layer).Default(no).Never(yes);
         _ = controller;
         layer.SetActive(false);
         return layer;
@@ -335,9 +345,11 @@ public static class ScreenInterface
         var noThanks = Element("NoThanks", layer.Transform, new Vector2(0, -470), new Vector2(500, 110));
         Group(noThanks);
         Img(noThanks, Sprites.Pill, new Color(1, 1, 1, 0.01f));
-        noThanks.AddComponent<Button>().OnClick.AddListener(controller.NoThanksContinue);
+        var declined = noThanks.AddComponent<Button>();
+        declined.OnClick.AddListener(controller.NoThanksContinue);
         Label(Element("Label", noThanks.Transform, Vector2.Zero, new Vector2(500, 100)), "NO THANKS", 58);
         menu.noThanksButton = noThanks;
+        FocusScope.On(layer).Default(boost, plain).Never(declined);
 
         foreach (var e in new[] { title, heart, boost.GameObject, plain.GameObject, noThanks }) e.SetActive(false);
         layer.SetActive(false);
@@ -349,7 +361,9 @@ public static class ScreenInterface
         var layer = Layer("LoseMenu", root);
         Img(layer, null, Dim);
         // The whole screen is the "try again" control.
-        layer.AddComponent<Button>().OnClick.AddListener(controller.FailLevel);
+        var again = layer.AddComponent<Button>();
+        again.OnClick.AddListener(controller.FailLevel);
+        FocusScope.On(layer).Default(again);
         var menu = layer.AddComponent<LoseMenu>();
 
         var panel = Panel("LoseBackground", layer.Transform, new Vector2(0, 120), new Vector2(860, 760));
@@ -367,6 +381,7 @@ public static class ScreenInterface
         var tap = Label("TapToContinue", layer.Transform, new Vector2(0, -560), new Vector2(900, 120), "TAP TO TRY AGAIN", 72);
         Pulse(tap.GameObject, 1.08f);
         menu.tapToContinueText = tap.GameObject;
+        again.FocusFrame = RectTransform.Of(tap.GameObject);
         layer.SetActive(false);
         return layer;
     }
@@ -449,6 +464,7 @@ public static class ScreenInterface
         menu.noThanksButton = noThanks;
 
         layer.AddComponent<BackButton>();
+        FocusScope.On(layer).Default(next, claim);
         foreach (var e in new[] { panel, ribbon, cells, beams, reward, next.GameObject, claim.GameObject, noThanks }) e.SetActive(false);
         layer.SetActive(false);
         return layer;

@@ -130,6 +130,22 @@ public static class ScreenKit
         return button;
     }
 
+    /// <summary>Draws order of the keyboard focus ring: above every screen, the video card included.</summary>
+    public const int FocusRingOrder = 30000;
+
+    /// <summary>The keyboard focus ring: a gold outline that breathes round the focused button, on a canvas above everything.</summary>
+    public static FocusRing FocusRing(Transform parent)
+    {
+        var root = new GameObject("FocusRing", parent) { Layer = Layers.UI };
+        root.AddComponent<Canvas>().SortingOrder = FocusRingOrder;
+        var frame = Element("Frame", root.Transform, Vector2.Zero, new Vector2(200, 200));
+        var image = Img(frame, Sprites.Outline, Gold, ImageType.Sliced, catches: false);
+        frame.SetActive(false);
+        var ring = root.AddComponent<FocusRing>();
+        ring.Frame = image;
+        return ring;
+    }
+
     public static CanvasGroup Group(GameObject go) => go.GetComponent<CanvasGroup>() ?? go.AddComponent<CanvasGroup>();
 
     /// <summary>Marks an element for a popup's ordered appear (it also gets the fade group the appear needs).</summary>

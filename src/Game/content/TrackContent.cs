@@ -9,7 +9,7 @@ namespace WobbleDash;
 /// Registers the track's content at start-up: every piece file under assets/pieces as a template at
 /// "Prefabs/Obstacles/{Folder}/{name}", every level pattern under assets/levels at
 /// "Levels/{Folder}/Level_{n}", and the small templates pieces clone ("Prefabs/PathEntrance",
-/// "Prefabs/perfect_mark"). A file that does not read is logged and left out.
+/// "Prefabs/perfect_mark", "Prefabs/gem_rush_column"). A file that does not read is logged and left out.
 /// </summary>
 public static class TrackContent
 {
@@ -23,6 +23,9 @@ public static class TrackContent
 
     private static readonly List<Template> Pieces = [];
 
+    /// <summary>The largest piece or level file read; the biggest shipped one is a few kilobytes.</summary>
+    public const long MaxFileBytes = 1 << 20;
+
     public static string AssetsDirectory => Path.Combine(AppContext.BaseDirectory, "assets");
 
     /// <summary>Registers everything once per process; later calls re-register the same paths.</summary>
@@ -33,6 +36,7 @@ public static class TrackContent
         Pieces.Clear();
         Resources.Register("Prefabs/PathEntrance", root => root.AddComponent<ObstacleAnimatatedPath>());
         Resources.Register("Prefabs/perfect_mark", BuildPerfectMark);
+        Resources.Register(GemRushColumnPath, BuildGemRushColumn);
 
         foreach (var (folder, name, file) in Files(Path.Combine(assetsDirectory, "pieces")))
         {
@@ -45,7 +49,15 @@ public static class TrackContent
         foreach (var (folder, name, file) in Files(Path.Combine(assetsDirectory, "levels")))
         {
             var pattern = Read<Pattern>(file);
-            if (pattern is not null) Resources.Register("Levels/" + folder + "/" + name, pattern);
+            if (pattern is null) continue;
+            pattern.list?.RemoveAll(string.IsNullOrWhiteSpace);
+            if (pattern.list is not { Count: > 0 })
+            {
+                // The level is then built at random, as a level without a pattern is.
+                Log.Error($"failed to load {file}: it lists no pieces");
+                continue;
+            }
+            Resources.Register("Levels/" + folder + "/" + name, pattern);
         }
     }
 
@@ -76,6 +88,40 @@ public static class TrackContent
         return generator;
     }
 
+    public const string GemRushColumnPath = "Prefabs/gem_rush_column";
+
+    /// <summary>How far from the centre line the gem rush columns stand: clear of the floor's edge.</summary>
+    public const float ColumnSide = PieceBuilder.TrackWidth / 2f + 0.55f;
+
+    /// <summary>
+    /// A pair of white columns with gold bands, one each side of the track at the piece's origin, their feet
+    /// well below the floor so they rise out of the void. Only track cubes and materials, so a piece's
+    /// columns merge into its batches; nothing collides.
+    /// </summary>
+    private static void BuildGemRushColumn(GameObject root)
+    {
+        (float y, float width, float height, string look)[] parts =
+        [
+            (-1.4f, 0.5f, 2.4f, "white"),
+            (-0.1f, 0.72f, 0.2f, "gold"),
+            (1.3f, 0.5f, 2.6f, "white"),
+            (2.7f, 0.72f, 0.22f, "gold"),
+            (2.93f, 0.36f, 0.24f, "gold"),
+        ];
+        foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            var column = new GameObject(side < 0f ? "ColumnLeft" : "ColumnRight", root.Transform);
+            column.Transform.LocalPosition = new Vector3(side * ColumnSide, 0f, 0f);
+            foreach (var (y, width, height, look) in parts)
+            {
+                var part = new GameObject("Part", column.Transform);
+                part.Transform.LocalPosition = new Vector3(0f, y, 0f);
+                part.Transform.LocalScale = new Vector3(width, height, width);
+                part.AddComponent(new MeshRenderer(TrackMaterials.Cube, TrackMaterials.Get(look)));
+            }
+        }
+    }
+
     private static void BuildPerfectMark(GameObject root)
     {
         var look = root.AddComponent(new MeshRenderer(TrackMaterials.Cube, TrackMaterials.WallWhite));
@@ -90,23 +136,42 @@ public static class TrackContent
     private static IEnumerable<(string folder, string name, string file)> Files(string root)
     {
         if (!Directory.Exists(root)) yield break;
-        var folders = Directory.GetDirectories(root);
+        var folders = List(() => Directory.GetDirectories(root), root);
         Array.Sort(folders, StringComparer.Ordinal);
         foreach (var dir in folders)
         {
-            var files = Directory.GetFiles(dir, "*.json");
+            var files = List(() => Directory.GetFiles(dir, "*.json"), dir);
             Array.Sort(files, StringComparer.Ordinal);
             foreach (var f in files) yield return (Path.GetFileName(dir), Path.GetFileNameWithoutExtension(f), f);
         }
     }
 
-    private static T? Read<T>(string file) where T : class
+    /// <summary>A folder's listing; a folder that cannot be listed is said once and counts as empty.</summary>
+    private static string[] List(Func<string[]> list, string folder)
     {
         try
         {
-            return JsonSerializer.Deserialize<T>(File.ReadAllText(file), Json) ?? throw new JsonException("the file holds null");
+            return list();
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception e)
+        {
+            Log.Error($"failed to load {folder}: {e.Message}");
+            return [];
+        }
+    }
+
+    private static T? Read<T>(string file) where T : class
+    {
+        if (SafeFile.TryReadText(file, MaxFileBytes, out var text, out var reason) != SafeFile.Outcome.Read)
+        {
+            Log.Error($"failed to load {file}: it {reason}");
+            return null;
+        }
+        try
+        {
+            return JsonSerializer.Deserialize<T>(text, Json) ?? throw new JsonException("the file holds null");
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
         {
             Log.Error($"failed to load {file}: {e.Message}");
             return null;

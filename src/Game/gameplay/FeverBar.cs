@@ -17,6 +17,9 @@ public sealed class FeverBar : Behaviour
     private CanvasGroup? _canvas;
     private int _value;
     private Color _defaultColor;
+    // Read once when the scene is built: the win stores the next level before the finish is crossed, and
+    // the level after this one may be a gem rush level.
+    private bool _gemRush;
 
     public static readonly Color IdleColor = new(0.45f, 0.9f, 0.45f);
     public static readonly Color PowerColor = new(1f, 0.25f, 0.3f);
@@ -28,6 +31,7 @@ public sealed class FeverBar : Behaviour
         _canvas = GetComponent<CanvasGroup>();
         progress ??= Transform.Find("Fill")?.GetComponent<Image>();
         _requirement = Zentrik.gameConfig.fever_requirement;
+        _gemRush = Var.IsGemRushLevel();
         if (progress is not null)
         {
             progress.FillAmount = 0f;
@@ -53,7 +57,7 @@ public sealed class FeverBar : Behaviour
 
     private void OnPassed(ObstaclePassEffect? effect, bool perfect, int count)
     {
-        if (Var.IsGemRushLevel() || progress is null) return;
+        if (_gemRush || progress is null) return;
         _value = count;
         SetAlpha(count > 0 ? 1f : 0f);
         progress.TweenFillAmount(_requirement > 0f ? count / _requirement : 0f, 0.2f);

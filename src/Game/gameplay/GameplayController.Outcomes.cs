@@ -153,8 +153,9 @@ public sealed partial class GameplayController
         float y = _player.Transform.Position.Y;
         if (y > LostBelow && y < LostAbove && float.IsFinite(y))
         {
-            if (!IsStuck()) return false;
-            Log.Warning($"the body stuck at {_player.Transform.Position} for {StuckSeconds:0} s; counted as a death");
+            if (IsStuck()) Log.Warning($"the body stuck at {_player.Transform.Position} for {StuckSeconds:0} s; counted as a death");
+            else if (MakesNoHeadway()) Log.Warning($"the body made no headway for {NoHeadwaySeconds:0} s (bouncing back at {_player.Transform.Position}); counted as a death");
+            else return false;
         }
         else Log.Warning($"the body left the track at {_player.Transform.Position}; counted as a death");
         OnPlayerDied();
@@ -186,6 +187,49 @@ public sealed partial class GameplayController
         }
         _stuckFor += Time.DeltaTime;
         return _stuckFor >= StuckSeconds;
+    }
+
+    /// <summary>
+    /// Running time (game seconds) in which a body must get <see cref="HeadwayStep"/> further along the
+    /// track than it has ever been on this attempt.
+    /// </summary>
+    public const float NoHeadwaySeconds = 20f, HeadwayStep = 0.5f;
+
+    private float _furthest;
+    private float _sinceHeadway;
+    private int _headwayCheckedFrame = -2;
+
+    /// <summary>
+    /// No configuration may make a level endless, and with walls bouncing the body back some can: a gap
+    /// no shape between the configured sizes fits, a touch sensitivity so low or high that the shape
+    /// cannot be set, a piece file with an impossible gap. Rather than foresee every such combination of
+    /// values and files, and refuse them, the level itself is held to one rule that covers them all: a
+    /// running body that gets no further along the track for <see cref="NoHeadwaySeconds"/> has failed,
+    /// as after any crash (the continue offer, then the level failed screen). Every attempt at a level
+    /// therefore ends, won or failed, within the time its track takes plus that limit per stretch of
+    /// headway. A player bouncing off one wall for twenty seconds has lost that run anyway.
+    /// </summary>
+    private bool MakesNoHeadway()
+    {
+        bool counting = _headwayCheckedFrame == Time.FrameCount - 1;
+        _headwayCheckedFrame = Time.FrameCount;
+        if (!counting)
+        {
+            // A new attempt (or a respawn after a continue) starts the count from where the body is.
+            _furthest = _distance;
+            _sinceHeadway = 0f;
+            return false;
+        }
+        // Held still between bounces the clock stops, but does not start again.
+        if (!_player!.IsRunning()) return false;
+        if (_distance >= _furthest + HeadwayStep)
+        {
+            _furthest = _distance;
+            _sinceHeadway = 0f;
+            return false;
+        }
+        _sinceHeadway += Time.DeltaTime;
+        return _sinceHeadway >= NoHeadwaySeconds;
     }
 
     public void OnPlayerDied()

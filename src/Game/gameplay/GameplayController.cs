@@ -97,6 +97,7 @@ public sealed partial class GameplayController : Behaviour
         if (_state == GameState.Playing)
         {
             if (CheckLost()) return;
+            SteerWithKeys();
             onPlayerProgress(GetLevelProgress());
             if (_targetController is not null && _targetController.TargetExists()) onTargetProgress(_targetController.GetTargetProgress());
         }
@@ -233,6 +234,12 @@ public sealed partial class GameplayController : Behaviour
 
     public void ExitGame() => Application.Quit();
 
+    /// <summary>The main menu's play button: starts the run as a first touch off the buttons does.</summary>
+    public void TapToPlay()
+    {
+        if (_state == GameState.Ready) StartGame();
+    }
+
     // ----- the body -----
 
     private void CreatePlayer(bool reset)
@@ -250,14 +257,17 @@ public sealed partial class GameplayController : Behaviour
         var s = start?.Transform.Position ?? Vector3.Zero;
         float z = reset && continueShown ? 0f : 2f;
         go.Transform.Position = s + new Vector3(0f, _player.Height / 2f + 0.5f, 0f) + PathHelper.GetForward(_currentGameRotation) * z;
+        // Turned before the rig takes hold of it: a rig attached to a body that turns afterwards turns with
+        // it, and on a track running sideways would look away from it while it glides back.
+        _player.SetRotation(_currentGameRotation);
         cameraFollow?.SetTarget(go, reset);
         HookPlayerEvents();
         if (generator?.paths is { } paths) _player.Set(paths);
         _player.SetDefaultScale();
-        _player.SetRotation(_currentGameRotation);
         if (_player.Character is MeshScaler mesh) mesh.animateFakeWooble();
         if (!reset && generator?.paths is { } track) _targetController?.SetPlayer(_player, track);
-        _previousPos = go.Transform.Position;
+        // A respawn measures the step back from where the run stopped, so the old point is kept for it.
+        if (!reset) _previousPos = go.Transform.Position;
     }
 
     private void HookPlayerEvents()
@@ -325,6 +335,20 @@ public sealed partial class GameplayController : Behaviour
     {
         if (finger.StartedOverGui || _state != GameState.Playing) return;
         _player?.OnTouch(finger);
+    }
+
+    /// <summary>The arrow keys, the D-pad and the left stick change the shape as well as a drag does.</summary>
+    private void SteerWithKeys()
+    {
+        // While a screen holds the keyboard focus (the pause popup, say) the keys move the focus instead.
+        if (UIFocus.Scope is not null)
+        {
+            _player?.OnSteer(0, 0f);
+            return;
+        }
+        int up = Input.GetKey(Key.Up) || Input.GetKey(Key.GamepadUp) ? 1 : 0;
+        int down = Input.GetKey(Key.Down) || Input.GetKey(Key.GamepadDown) ? 1 : 0;
+        _player?.OnSteer(up - down, Input.Stick.Y);
     }
 
     // ----- tutorial hint -----

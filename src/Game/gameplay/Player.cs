@@ -37,6 +37,10 @@ public sealed partial class Player : MovingObject
     private bool _directionUp;
     private Tween _sizeLerp;
     private bool _playHitGroundSound;
+    private readonly ShapeSteering _steering = new();
+    private float _steerStep;
+    private bool _steered;
+    private int _tapKey;
 
     public event Action OnLevelFinished = delegate { };
     public event Action OnDeath = delegate { };
@@ -74,7 +78,12 @@ public sealed partial class Player : MovingObject
     {
         PassGatedGap();
         base.FixedUpdate();
-        if (_run || _attachedToSpline) UpdateScale();
+        if (!_run && !_attachedToSpline) return;
+        _steered = _steering.Moving;
+        _steerStep = _steered ? _steering.Advance(Time.FixedDeltaTime) : 0f;
+        UpdateScale();
+        _steerStep = 0f;
+        _steered = false;
     }
 
     protected override void Update()
@@ -162,6 +171,22 @@ public sealed partial class Player : MovingObject
 
     public void OnTouchUp(Finger finger) => _delta = 0f;
 
+    /// <summary>
+    /// Once a frame while the run is on: the shape keys held (+1 taller, −1 wider, 0 for none or both) and
+    /// the stick's y (pushed up is negative). See <see cref="ShapeSteering"/> for how they move the shape.
+    /// </summary>
+    public void OnSteer(int direction, float stickY)
+    {
+        if (_controlType == ControlType.Tap)
+        {
+            // Tap control has two shapes; a key picks one of them, as a tap would.
+            if (direction != 0 && direction != _tapKey) SetScale(direction > 0 ? yMax : yMin, lerp: true);
+            _tapKey = direction;
+            return;
+        }
+        _steering.Read(direction, stickY, Time.DeltaTime, _currentSize, yMin, yMax);
+    }
+
     // ----- shape -----
 
     public void SetDefaultScale()
@@ -186,7 +211,9 @@ public sealed partial class Player : MovingObject
     internal void UpdateScale()
     {
         if (_character is null) return;
-        if (Config.perfect_snap_enable == 1 && _targetObstacle is not null && MathF.Abs(_delta) < Config.perfect_snap_sensitivity)
+        float delta = _delta + _steerStep;
+        // A key step or a pushed stick on its way is not locked onto the gap until it lands.
+        if (Config.perfect_snap_enable == 1 && _targetObstacle is not null && !_steered && MathF.Abs(delta) < Config.perfect_snap_sensitivity)
         {
             var gap = _targetObstacle.GetPerfectVector();
             if (CheckIfPerfect(gap))
@@ -199,12 +226,12 @@ public sealed partial class Player : MovingObject
         }
 
         float before = _currentSize;
-        _currentSize = Math.Clamp(_currentSize + _delta, yMin, yMax);
-        _character.UpdateSize(_currentSize, _delta);
+        _currentSize = Math.Clamp(_currentSize + delta, yMin, yMax);
+        _character.UpdateSize(_currentSize, delta);
         if (MathF.Abs(_currentSize - before) > 0.01f)
         {
-            ActionSystem.RaisePlayerSizeChanged(_currentSize, _delta);
-            if (Mathx.Approximately(_currentSize, yMin) || Mathx.Approximately(_currentSize, yMax)) _character.PlayElastic(_delta);
+            ActionSystem.RaisePlayerSizeChanged(_currentSize, delta);
+            if (Mathx.Approximately(_currentSize, yMin) || Mathx.Approximately(_currentSize, yMax)) _character.PlayElastic(delta);
         }
         UpdateProjectionScale();
     }

@@ -80,12 +80,12 @@ public sealed class ChestLayer : BasePopup
 
     public void OnBack()
     {
-        if (_noThanks is not null && _noThanks.GameObject.ActiveSelf)
+        if (BackButton.Pressable(_noThanks))
         {
-            _noThanks.OnClick.Invoke();
+            _noThanks!.OnClick.Invoke();
             GetComponent<BackButton>()?.Finish(true);
         }
-        else if (GetComponent<Button>() is { } own && own.IsInteractable)
+        else if (GetComponent<Button>() is { } own && BackButton.Pressable(own))
         {
             own.OnClick.Invoke();
             GetComponent<BackButton>()?.Finish(true);

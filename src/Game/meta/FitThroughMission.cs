@@ -1,6 +1,10 @@
 namespace WobbleDash;
 
-/// <summary>Fit through obstacles: one count per pass, or per perfect pass when the mission asks for those.</summary>
+/// <summary>
+/// Fit through obstacles: one count per pass through a gap, or per perfect pass when the mission asks for
+/// those. The same event also tells of a wall bumped with jumping back on and of the finish line, neither
+/// with a gap; counting those would let the long goal be farmed by running into walls.
+/// </summary>
 public class FitThroughMission : Mission
 {
     protected bool _checkPerfect;
@@ -12,6 +16,7 @@ public class FitThroughMission : Mission
 
     private void OnPassed(ObstaclePassEffect? effect, bool perfect, int count)
     {
+        if (effect is not { showProjection: true }) return;
         if (perfect || !_checkPerfect) OnProgress();
     }
 }

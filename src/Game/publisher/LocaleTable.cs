@@ -21,6 +21,9 @@ public sealed class LocaleTable
 
     public static LocaleTable Empty() => new();
 
+    /// <summary>The largest text table read (the English one is a few kilobytes).</summary>
+    public const long MaxFileBytes = 1 << 20;
+
     /// <summary>The table of <paramref name="language"/> (a code such as "en" or "de") from <paramref name="folder"/>.</summary>
     public static LocaleTable Load(string language, string? folder = null)
     {
@@ -29,16 +32,22 @@ public sealed class LocaleTable
         // The code comes from the environment: only plain letter codes become part of a file name.
         if (string.IsNullOrEmpty(language) || language.Length > 8 || !language.All(char.IsAsciiLetterLower)) language = "en";
         var path = Path.Combine(folder, language + ".json");
-        if (!File.Exists(path))
+        if (SafeFile.KindOf(path) == SafeFile.Kind.Missing)
         {
             language = "en";
             path = Path.Combine(folder, "en.json");
         }
         table.Language = language;
-        if (!File.Exists(path)) return table;
+        var outcome = SafeFile.TryRead(path, MaxFileBytes, out var bytes, out var reason);
+        if (outcome == SafeFile.Outcome.Missing) return table;
+        if (outcome == SafeFile.Outcome.Refused)
+        {
+            Log.Warning($"texts {path} {reason}; the game's own wording is used");
+            return table;
+        }
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            using var doc = JsonDocument.Parse(bytes.AsMemory(bytes.AsSpan().StartsWith(SafeFile.Bom) ? 3 : 0));
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the top level is not an object");
             foreach (var p in doc.RootElement.EnumerateObject())
             {
@@ -46,7 +55,7 @@ public sealed class LocaleTable
                 else Log.Warning($"texts {path}: key '{p.Name}' is not a text; the game's own wording is used");
             }
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
         {
             Log.Warning($"texts {path} unreadable ({e.Message}); the game's own wording is used");
         }

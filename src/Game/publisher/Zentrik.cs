@@ -57,6 +57,9 @@ public static class Zentrik
         config.onInitialized?.Invoke();
     }
 
+    /// <summary>From now on events stay in memory: a tool run's play is not a player's and is not recorded.</summary>
+    public static void KeepAnalyticsInMemory() => _analytics = new AnalyticsLog(null);
+
     /// <summary>
     /// Lays the values of a JSON object keyed by configuration field names over the current
     /// configuration. The host calls this with the --config file after set-up.
@@ -65,23 +68,20 @@ public static class Zentrik
     /// <returns>How many fields were set.</returns>
     public static int ApplyConfigFile(string path, bool optional = false)
     {
-        if (!File.Exists(path))
+        switch (SafeFile.TryReadText(path, MaxConfigBytes, out var text, out var reason))
         {
-            if (!optional) Log.Error($"configuration file {path} not found; keeping the configuration as it is");
-            return 0;
-        }
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"configuration file {path} unreadable ({e.Message}); keeping the configuration as it is");
-            return 0;
+            case SafeFile.Outcome.Missing:
+                if (!optional) Log.Error($"configuration file {path} not found; keeping the configuration as it is");
+                return 0;
+            case SafeFile.Outcome.Refused:
+                Log.Error($"configuration file {path} {reason}; keeping the configuration as it is");
+                return 0;
         }
         return ApplyConfigText(text, $"configuration {path}");
     }
+
+    /// <summary>The largest configuration file read: every field with a long text fits many times over.</summary>
+    public const long MaxConfigBytes = 4 << 20;
 
     /// <summary>The same as <see cref="ApplyConfigFile"/> for a text in hand.</summary>
     public static int ApplyConfigText(string json, string source = "configuration")

@@ -7,7 +7,7 @@ namespace WobbleDash;
 
 /// <summary>
 /// The five-star "rate us" prompt shown once after the first win. A rating above the configured threshold
-/// opens the game's store page; any other rating, or "not now", just closes it.
+/// opens the game's store page (its review page on the desktop); any other rating, or "not now", just closes it.
 /// </summary>
 public sealed class AndroidRateController : Behaviour
 {
@@ -60,9 +60,15 @@ public sealed class AndroidRateController : Behaviour
             CloseRateUs();
             return;
         }
-        Application.OpenUrl(StoreAddress + Application.Identifier);
+        Application.OpenUrl(StorePage());
         Tween.DelayedCall(0.5f, CloseRateUs, ignoreTimeScale: true).SetTarget(this);
     }
+
+    /// <summary>
+    /// The page a good rating goes to: a phone's store app by the running app's identifier; a desktop has
+    /// no store app to take that address, so it gets the review page of the settings in its browser.
+    /// </summary>
+    public static string StorePage() => Var.IsAndroid() ? StoreAddress + Application.Identifier : GameSettings.Current.store_page;
 
     public void CloseRateUs()
     {

@@ -3,10 +3,16 @@ using WobbleDash.Engine.UI;
 
 namespace WobbleDash;
 
-/// <summary>The Back stack (top = last) and the one object per scene that hands a Back press to its top.</summary>
+/// <summary>
+/// The Back stack (top = last) and the one object per scene that hands a Back press to its top. A screen
+/// that is on the stack but faded fully out is not open to the player, so Back passes it by and reaches the
+/// first screen under it that can be seen.
+/// </summary>
 public sealed class BackButtonHandler : Behaviour
 {
     public static readonly List<UIEvent> actions = [];
+
+    private static readonly Dictionary<UIEvent, GameObject> Owners = [];
 
     protected override void Update()
     {
@@ -18,11 +24,30 @@ public sealed class BackButtonHandler : Behaviour
         if (!actions.Contains(action)) actions.Add(action);
     }
 
-    public static void PopEvent(UIEvent action) => actions.Remove(action);
+    /// <summary>Puts a screen's action on the stack, with the object whose visibility says whether the screen is open.</summary>
+    public static void PushEvent(UIEvent action, GameObject owner)
+    {
+        PushEvent(action);
+        Owners[action] = owner;
+    }
 
-    /// <summary>What one Back press does: the top event only, if there is one.</summary>
+    public static void PopEvent(UIEvent action)
+    {
+        actions.Remove(action);
+        Owners.Remove(action);
+    }
+
+    /// <summary>What one Back press does: the top event of a screen the player can see, if there is one.</summary>
     public static void InvokeTop()
     {
-        if (actions.Count > 0) actions[^1].Invoke();
+        for (int i = actions.Count - 1; i >= 0; i--)
+        {
+            if (Owners.TryGetValue(actions[i], out var owner) && IsFadedOut(owner)) continue;
+            actions[i].Invoke();
+            return;
+        }
     }
+
+    private static bool IsFadedOut(GameObject owner) =>
+        owner.IsDestroyed || CanvasGroup.AlphaOf(owner) <= CanvasGroup.VisibleAlpha;
 }

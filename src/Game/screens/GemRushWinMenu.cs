@@ -95,12 +95,12 @@ public sealed class GemRushWinMenu : Behaviour
     public void OnBack()
     {
         var back = GetComponent<BackButton>();
-        if (GetComponent<Button>() is { IsActiveAndEnabled: true, Interactable: true } own)
+        if (GetComponent<Button>() is { } own && BackButton.Pressable(own))
         {
             own.OnClick.Invoke();
             back?.Finish(true);
         }
-        else if (noThanksButton is { ActiveSelf: true } nt && nt.GetComponent<CanvasGroup>() is { Alpha: > 0f } && nt.GetComponent<Button>() is { } b)
+        else if (noThanksButton?.GetComponent<Button>() is { } b && BackButton.Pressable(b))
         {
             b.OnClick.Invoke();
             back?.Finish(true);

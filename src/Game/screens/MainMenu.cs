@@ -15,6 +15,8 @@ public sealed class MainMenu : Behaviour
     public GameObject? customizeButton;
     public GameObject? challengesButton;
     public Text? bestScore;
+    /// <summary>The worlds teaser's button: an extra, like customize and challenges, that a new player does not see yet.</summary>
+    public GameObject? worldsButton;
 
     private CanvasGroup? _group;
 
@@ -32,18 +34,22 @@ public sealed class MainMenu : Behaviour
         if (bestScore is not null) bestScore.Value = "BEST: " + Var.GetBestScore().ToString(CultureInfo.InvariantCulture);
 
         ElementShow.Show(settingsButton, 0f);
+        // The counter is a heads-up element that is up from the scene's start: without gems it has to go.
         if (Zentrik.gameConfig.rubies_enabled != 0) ElementShow.Show(rubyCount, 0f);
+        else rubyCount?.SetActive(false);
         ElementShow.Show(currentLevel, 0f);
         ElementShow.Show(logo, 0.2f);
         ElementShow.Show(bestScore?.GameObject, 0.3f);
         ElementShow.Show(challengesButton, 0.4f);
         ElementShow.Show(customizeButton, 0.5f);
+        ElementShow.Show(worldsButton, 0.5f);
 
         if (Var.GetLevel() == 0)
         {
             // A new player sees only the settings, the level and the logo.
             customizeButton?.SetActive(false);
             challengesButton?.SetActive(false);
+            worldsButton?.SetActive(false);
             bestScore?.GameObject.SetActive(false);
             rubyCount?.SetActive(false);
         }

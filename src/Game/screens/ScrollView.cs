@@ -215,15 +215,21 @@ public sealed class ScrollView : Behaviour
         }
     }
 
-    /// <summary>On a desktop the Left and Right arrows turn the pages too.</summary>
+    /// <summary>
+    /// On a desktop the Left and Right arrows (and the D-pad) turn the pages too, once the keyboard focus has
+    /// no button further that way on the page.
+    /// </summary>
     private void ReadKeys()
     {
         if (!paging || is_touching_now || _cells.Count == 0) return;
-        int step = EngineInput.GetKeyDown(Engine.Input.Key.Right) ? 1 : EngineInput.GetKeyDown(Engine.Input.Key.Left) ? -1 : 0;
+        int step = Pressed(Engine.Input.Key.Right) || Pressed(Engine.Input.Key.GamepadRight) ? 1
+            : Pressed(Engine.Input.Key.Left) || Pressed(Engine.Input.Key.GamepadLeft) ? -1 : 0;
         if (step == 0) return;
         scroll_to_page(Math.Clamp(current_page_index + step, 0, _cells.Count - 1), false);
         onTouchEnd();
     }
+
+    private static bool Pressed(Engine.Input.Key key) => EngineInput.GetKeyDown(key) && !Engine.UI.UIFocus.TookKey(key);
 
     /// <summary>Moves the strip with the finger, no further than half a page past either end.</summary>
     private void Drag(float screenDx)

@@ -30,15 +30,18 @@ public static partial class Var
             .OnComplete(() => elementToHide.SetActive(false));
     }
 
-    /// <summary>Fades a group in (or to any opacity) at once; <paramref name="delay"/> is taken and not used.</summary>
+    /// <summary>
+    /// Switches a group's object on and fades it (in, or to any opacity) at once; <paramref name="delay"/> is
+    /// taken and not used. The end of the fade leaves the object as it is: a screen switched off while its
+    /// fade ran (a popup fading out as it closes) stays off, so it never lingers unseen on top of the others.
+    /// </summary>
     public static Tween FadeElement(CanvasGroup? canvasToFade, float delay, float time, float value)
     {
         _ = delay;
         if (canvasToFade is null || canvasToFade.IsDestroyed) return default;
         Tween.Kill(canvasToFade);
-        var go = canvasToFade.GameObject;
-        go.SetActive(true);
-        return canvasToFade.TweenAlpha(value, time).SetEase(Ease.OutQuad).OnComplete(() => go.SetActive(true));
+        canvasToFade.GameObject.SetActive(true);
+        return canvasToFade.TweenAlpha(value, time).SetEase(Ease.OutQuad);
     }
 
     /// <summary>Fades a group out (to <paramref name="value"/>) at once, then deactivates its object.</summary>

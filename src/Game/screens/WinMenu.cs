@@ -207,12 +207,12 @@ public sealed class WinMenu : Behaviour
     public void OnBack()
     {
         bool handled = false;
-        if (nextButton is { ActiveSelf: true })
+        if (BackButton.Pressable(nextButton))
         {
             handled = true;
             OnNext();
         }
-        else if (noThanksButton is { ActiveSelf: true })
+        else if (BackButton.Pressable(noThanksButton))
         {
             handled = true;
             ClaimGems();

@@ -146,10 +146,42 @@ public sealed partial class GameResources
         if (!ok)
         {
             Log.Warning("failed to load");
+            KeepAside(text);
             return;
         }
         foreach (var (type, record) in stored.ToMap())
             if (charactersMap.TryGetValue(type, out var own)) own.Copy(record);
+    }
+
+    /// <summary>
+    /// A stored characters text that does not parse is written beside the save before the table's
+    /// defaults replace it (characters.broken-&lt;time&gt;.json, never over an earlier one), so the
+    /// characters a player owned can be recovered by hand.
+    /// </summary>
+    private static void KeepAside(string text)
+    {
+        if (string.IsNullOrWhiteSpace(text) || PreferencesStore.FilePath is not { } prefs) return;
+        var stem = Path.Combine(Path.GetDirectoryName(prefs)!, $"characters.broken-{DateTime.Now:yyyyMMdd-HHmmss}");
+        for (int n = 1; n < 100; n++)
+        {
+            var file = n == 1 ? stem + ".json" : $"{stem}-{n}.json";
+            try
+            {
+                using var f = new FileStream(file, FileMode.CreateNew, FileAccess.Write);
+                f.Write(Encoding.UTF8.GetBytes(text));
+                Log.Warning($"characters: the stored ownership text does not parse; kept it as {file}");
+                return;
+            }
+            catch (IOException) when (File.Exists(file))
+            {
+                // Taken: the next name.
+            }
+            catch (Exception e)
+            {
+                Log.Warning($"characters: the stored ownership text does not parse and could not be kept aside ({e.Message})");
+                return;
+            }
+        }
     }
 
     /// <summary>The stored form of the table, as the JSON reader fills it.</summary>

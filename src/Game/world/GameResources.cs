@@ -152,6 +152,26 @@ public sealed partial class GameResources : Behaviour
         return substitute.Length == 0 ? null : GetByName(substitute);
     }
 
+    private readonly HashSet<Template> _broken = [];
+
+    /// <summary>
+    /// A piece whose file cannot be built: said once, and no longer drawn for random levels or from its
+    /// folder, so every later level is built from the pieces that work.
+    /// </summary>
+    public void ReportBroken(Template template, string why)
+    {
+        if (!_broken.Add(template)) return;
+        Log.Error($"{why}; the piece is left out of every level");
+        foreach (var key in randomOptions.Where(p => p.Value == template).Select(p => p.Key).ToArray()) randomOptions.Remove(key);
+        foreach (var (folder, members) in obstaclesFolders.ToArray())
+        {
+            var kept = members.Where(m => m != template).ToArray();
+            if (kept.Length == members.Length) continue;
+            if (kept.Length == 0) obstaclesFolders.Remove(folder);
+            else obstaclesFolders[folder] = kept;
+        }
+    }
+
     public Template ReturnObject(string key) => obstacles[key];
 
     public Template ReturnObjectFromFolder(string folder) => obstaclesFolders[folder].PickRandom();

@@ -16,7 +16,6 @@ public sealed class ObstaclePassEffect : Behaviour
     public bool showProjection = true;
     public PerfectMark? perfectMark;
     private BoxCollider? _collider;
-    private static Template? _perfectMarkPrefab;
 
     protected override void Awake()
     {
@@ -49,15 +48,32 @@ public sealed class ObstaclePassEffect : Behaviour
         }
     }
 
+    /// <summary>How far in front of the gap's box the mark's near edge lies, and how high above the floor it floats.</summary>
+    public const float MarkGap = 0.05f, MarkLift = 0.005f;
+
+    /// <summary>
+    /// The mark lies flat on the floor just in front of the gap, across its width, turned with the gap. Our
+    /// gaps stand on the floor, so it is put on the slab under that spot rather than a drop below the gap.
+    /// </summary>
     private void CreatePerfectMark()
     {
-        _perfectMarkPrefab ??= Resources.Load("Prefabs/perfect_mark");
-        if (_perfectMarkPrefab is null || perfectMark is not null || !showProjection) return;
+        if (perfectMark is not null || !showProjection) return;
+        // Looked up each time: a cached template would outlive a catalogue registered afresh.
+        var template = Resources.Load("Prefabs/perfect_mark");
+        if (template is null) return;
         var piece = GetComponentInParent<Obstacle>(true);
-        var mark = GameObject.Instantiate(_perfectMarkPrefab, piece?.Transform ?? Transform.Parent);
-        mark.Transform.Position = Transform.Position + projectionOffsetVector + new Vector3(0f, -1.075f, 0f);
-        var s = mark.Transform.LocalScale;
-        mark.Transform.LocalScale = s with { X = GetPerfectVector().X };
+        var mark = GameObject.Instantiate(template, piece?.Transform ?? Transform.Parent);
+        var size = mark.Transform.LocalScale;
+        var gap = GetPerfectVector();
+        var at = Transform.TransformPoint(new Vector3(0f, 0f, -(gap.Z / 2f + MarkGap + size.Z / 2f)));
+        var floorOwner = piece?.GameObject ?? Transform.Parent?.GameObject;
+        var up = Vector3.UnitY;
+        if (floorOwner is not null && Floor.TopUnder(floorOwner, at, out float top, out up)) at.Y = top;
+        // Flat on the slab, which leans on hills, and pointing the way the gap faces.
+        var forward = Transform.Forward;
+        mark.Transform.Rotation = Mathx.LookRotation(forward - up * Vector3.Dot(forward, up), up);
+        mark.Transform.Position = at + up * (size.Y / 2f + MarkLift);
+        mark.Transform.LocalScale = size with { X = gap.X };
         perfectMark = mark.GetComponent<PerfectMark>();
     }
 }

@@ -201,13 +201,35 @@ public sealed partial class WorldGenerator : Behaviour
 
     private GameObject? Place(string key, bool addToList = true, int insertAt = -1)
     {
-        var template = GameResources.Instance?.GetByName(key);
-        if (template is null) return null;
-        var piece = SetFloorMaterial(GameObject.Instantiate(template, PathsTransform));
+        var piece = TryBuild(key);
+        if (piece is null) return null;
         if (!addToList) return piece;
         if (insertAt < 0 || insertAt >= obstacleList.Count) obstacleList.Add(piece);
         else obstacleList.Insert(insertAt, piece);
         return piece;
+    }
+
+    /// <summary>
+    /// A clone of the piece <paramref name="key"/> names. A piece whose file cannot be built is said once
+    /// (by the catalogue) and left out; for a folder key another member is tried in its place.
+    /// </summary>
+    private GameObject? TryBuild(string key)
+    {
+        for (int attempt = 0; attempt < 8; attempt++)
+        {
+            var template = GameResources.Instance?.GetByName(key);
+            if (template is null) return null;
+            try
+            {
+                return SetFloorMaterial(GameObject.Instantiate(template, PathsTransform));
+            }
+            catch (TemplateBuildException e)
+            {
+                GameResources.Instance?.ReportBroken(e.Template, e.Message);
+                if (!key.EndsWith('/')) return null;
+            }
+        }
+        return null;
     }
 
     private Pattern? FindPattern(int level, bool gemRush)
@@ -239,9 +261,8 @@ public sealed partial class WorldGenerator : Behaviour
 
     private void AddFinish(int level, bool gemRush)
     {
-        var template = GameResources.Instance?.GetByName("Finish/");
-        if (template is null) return;
-        var finish = SetFloorMaterial(GameObject.Instantiate(template, PathsTransform));
+        var finish = TryBuild("Finish/");
+        if (finish is null) return;
         finish.Transform.SetAsLastSibling();
         if (CarriesToken(level, gemRush)) AddToken(finish);
     }

@@ -8,7 +8,7 @@ public class CommandLineTests
     public void Every_flag_is_understood()
     {
         var (o, error) = CommandLine.Parse([
-            "--headless", "--autoplay", "--levels", "3", "--autoplay-skill", "0.7", "--frames", "600", "--seed", "-4",
+            "--headless", "--autoplay", "--levels", "3", "--autoplay-skill", "0.7", "--autoplay-input", "pad", "--frames", "600", "--seed", "-4",
             "--data-dir", "d", "--reset", "--config", "c.json", "--stats=s.json", "--window", "720x1280",
             "--uncapped",
         ]);
@@ -18,6 +18,8 @@ public class CommandLineTests
         Assert.Equal(("d", "c.json", "s.json"), (o.DataDir, o.ConfigFile, o.StatsFile));
         Assert.Equal("g", CommandLine.Parse(["--gallery", "g"]).options!.GalleryDir);
         Assert.Equal((720, 1280), (o.WindowWidth, o.WindowHeight));
+        Assert.Equal(AutoplayInput.Pad, o.AutoplayInput);
+        Assert.Equal(AutoplayInput.Mouse, CommandLine.Parse(["--autoplay"]).options!.AutoplayInput);
     }
 
     [Theory]
@@ -28,6 +30,8 @@ public class CommandLineTests
     [InlineData("--autoplay-skill takes a number from 0 to 1, not '1.5'", "--autoplay", "--autoplay-skill", "1.5")]
     [InlineData("--window takes WIDTHxHEIGHT between 160 and 8192, such as 540x960, not '540'", "--window", "540")]
     [InlineData("--levels only works with --autoplay", "--levels", "2")]
+    [InlineData("--autoplay-input takes mouse, keys or pad, not 'joystick'", "--autoplay", "--autoplay-input", "joystick")]
+    [InlineData("--autoplay-input only works with --autoplay", "--autoplay-input", "keys")]
     [InlineData("screenshots need a window; drop --headless", "--headless", "--screenshot-every", "10")]
     [InlineData("--headless takes no value", "--headless=yes")]
     [InlineData("--gallery draws pictures and needs a window; drop --headless", "--headless", "--gallery", "g")]

@@ -57,18 +57,13 @@ public class InputTests
     }
 
     [Fact]
-    public void Keys_stand_in_for_a_finger_and_back()
+    public void Space_stands_in_for_a_tap_and_escape_is_back()
     {
         _device.HoldKey(Key.Space);
         TestRuntime.Step();
         _device.ReleaseKey(Key.Space);
         TestRuntime.Step();
         Assert.Equal(["down False", "up"], _events);
-
-        _device.HoldKey(Key.Up);
-        TestRuntime.Step(2);
-        var f = WobbleDash.Engine.Input.Input.Fingers.Single();
-        Assert.True(f.ScaledDelta.Y < 0, "Up drags the virtual finger upwards");
 
         _device.HoldKey(Key.Escape);
         TestRuntime.Step();

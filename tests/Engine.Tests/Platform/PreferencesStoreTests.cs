@@ -32,6 +32,20 @@ public class PreferencesStoreTests : IDisposable
         Assert.Equal(0.5f, PreferencesStore.GetFloat("volume", 0.5f));
     }
 
+    [Theory]
+    [InlineData("""{"level":{"t":"i","v":12}}""", 12)]
+    [InlineData("{ not json", 0)]
+    public void A_throwaway_copy_reads_the_save_and_never_touches_the_file(string file, int level)
+    {
+        File.WriteAllText(PrefsPath, file);
+        PreferencesStore.OpenCopy(PrefsPath);
+        Assert.Equal(level, PreferencesStore.GetInt("level"));
+        PreferencesStore.SetInt("level", 40);
+        PreferencesStore.DeleteAll();
+        Assert.Equal(file, File.ReadAllText(PrefsPath));
+        Assert.Equal(["prefs.json"], Directory.GetFiles(_dir).Select(Path.GetFileName));
+    }
+
     [Fact]
     public void A_value_of_another_type_reads_as_the_default()
     {
@@ -83,6 +97,7 @@ public class PreferencesStoreTests : IDisposable
         Assert.Equal(4, PreferencesStore.GetInt("level"));
         Assert.Contains(log.Warnings, w => w.Contains("dropping 'junk'", StringComparison.Ordinal));
         PreferencesStore.SetInt("level", 5);
+        PreferencesStore.Flush();
         Assert.True(new FileInfo(PrefsPath).Length < 2 * PreferencesStore.MaxTextLength);
     }
 

@@ -42,7 +42,7 @@ public class ReplayLoopTests : IDisposable
         Application.SetFocused(focused);
         FrameLoop.RunFrame(dt);
         Replay.EndFrame();
-        _seen.Add($"{Time.FrameCount} dt {dt} size {In.ScreenSize} keys {string.Join(',', Enum.GetValues<Key>().Where(In.GetKey))} wheel {In.WheelDelta} seconds {Time.UnscaledSeconds}");
+        _seen.Add($"{Time.FrameCount} dt {dt} size {In.ScreenSize} keys {string.Join(',', Enum.GetValues<Key>().Where(In.GetKey))} wheel {In.WheelDelta} stick {In.Stick} seconds {Time.UnscaledSeconds}");
     }
 
     private string Record()
@@ -57,7 +57,7 @@ public class ReplayLoopTests : IDisposable
         var random = new Random(11);
         for (int i = 0; i < 240; i++)
         {
-            // What a player does over four seconds: presses, drags, keys, a scroll, a resize, a trip to another window.
+            // What a player does over four seconds: presses, drags, keys, a scroll, a resize, another window, the stick.
             if (i % 50 == 5) device.Press(new Vector2(random.Next(540), random.Next(960)), i % 3);
             if (i % 50 == 9) device.Move(new Vector2(random.Next(540), random.Next(960)), i % 3);
             if (i % 50 == 20) device.Release(i % 3);
@@ -67,6 +67,7 @@ public class ReplayLoopTests : IDisposable
             if (i == 101) device.ReleaseKey(Key.Space);
             if (i == 120) device.Scroll(2.5f);
             if (i == 150) device.ScreenSize = new Vector2(800, 600);
+            if (i is 200 or 220) device.Stick = new Vector2(0.25f, i == 200 ? -0.8f : 0f);
             Frame(0.01f + i % 7 * 0.003f, focused: i is < 170 or > 190);
         }
         Replay.Recorder!.Finish();
@@ -109,14 +110,16 @@ public class ReplayLoopTests : IDisposable
     public void Keys_are_found_by_name_so_a_recording_from_a_build_with_other_keys_still_plays()
     {
         // A build whose key list starts with a key this one does not have, and has the rest in another order.
-        var start = new ReplayStart { Keys = ["Jump", "Escape", "Space"], Axes = ["tilt", "wheel"] };
+        var start = new ReplayStart { Keys = ["Jump", "Escape", "Space"], Axes = ["tilt", "wheel", "stickY"] };
         var frame = new FrameInput { Keys = 0b111 };
-        frame.SetAxisCount(2);
+        frame.SetAxisCount(3);
         frame.Axes[0] = 0.5f;
         frame.Axes[1] = -2f;
+        frame.Axes[2] = 0.75f;
         var device = new PlaybackDevice(frame, start);
         var held = Enum.GetValues<Key>().Where(device.IsKeyHeld).ToArray();
         Assert.Equal([Key.Escape, Key.Space], held);
         Assert.Equal(-2f, device.WheelDelta);
+        Assert.Equal(new Vector2(0, 0.75f), device.Stick);
     }
 }

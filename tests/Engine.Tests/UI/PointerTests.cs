@@ -189,4 +189,38 @@ public class PointerTests
         f.Tap(UiFixture.Screen(Vector2.Zero));
         Assert.Equal(["Overlay"], clicks);
     }
+    [Theory]
+    [InlineData("shown", true)]
+    [InlineData("popping in at scale 0", false)]
+    [InlineData("a third grown inside a half-grown popup", false)]
+    [InlineData("faded out", false)]
+    [InlineData("scrolled out of its mask", false)]
+    [InlineData("off the window", false)]
+    [InlineData("not interactable", false)]
+    [InlineData("popup inactive", false)]
+    [InlineData("popup lets fingers through", false)]
+    public void Only_a_button_the_player_can_see_and_press_counts_as_pressable(string state, bool pressable)
+    {
+        var f = new UiFixture();
+        var popup = UiFixture.Element("Popup", f.Canvas.Transform, Vector2.Zero, new Vector2(800, 800));
+        var group = popup.AddComponent<CanvasGroup>();
+        var view = UiFixture.Element("View", popup.Transform, Vector2.Zero, new Vector2(600, 400));
+        view.AddComponent<RectMask>();
+        var b = UiFixture.ButtonAt("OK", view.Transform, Vector2.Zero, new Vector2(300, 150));
+        switch (state)
+        {
+            case "popping in at scale 0": b.Transform.LocalScale = Vector3.Zero; break;
+            case "a third grown inside a half-grown popup":
+                popup.Transform.LocalScale = new Vector3(0.5f);
+                b.Transform.LocalScale = new Vector3(0.33f);
+                break;
+            case "faded out": group.Alpha = 0.05f; break;
+            case "scrolled out of its mask": RectTransform.Of(b.GameObject).AnchoredPosition = new Vector2(600, 0); break;
+            case "off the window": RectTransform.Of(popup).AnchoredPosition = new Vector2(0, -2500); break;
+            case "not interactable": b.Interactable = false; break;
+            case "popup inactive": popup.SetActive(false); break;
+            case "popup lets fingers through": group.BlocksRaycasts = false; break;
+        }
+        Assert.Equal(pressable, b.IsVisibleAndPressable);
+    }
 }

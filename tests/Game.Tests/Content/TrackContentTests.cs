@@ -196,6 +196,89 @@ public class TrackContentTests
         }
     }
 
+    [Fact]
+    public void Every_perfect_mark_lies_on_the_floor_just_in_front_of_its_gap_on_a_turned_piece()
+    {
+        Register();
+        Zentrik.gameConfig.show_perfect_mark_enabled = 1;
+        // Turned and lifted, as a piece after a corner is, so that a mark placed in the piece's own frame shows.
+        var parent = new GameObject("Turned");
+        parent.Transform.Position = new Vector3(5f, -1.5f, 20f);
+        parent.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        int marks = 0;
+        foreach (var template in TrackContent.AllPieceTemplates())
+        {
+            var go = GameObject.Instantiate(template, parent.Transform);
+            var key = template.Path!;
+            foreach (var gap in go.GetComponentsInChildren<ObstaclePassEffect>())
+            {
+                if (!gap.showProjection) continue;
+                var mark = gap.perfectMark;
+                Assert.True(mark is not null, $"{key}: a shaped gap without a mark");
+                marks++;
+                var box = gap.GetComponent<BoxCollider>()!;
+                var m = mark!.Transform;
+                Assert.Equal(box.Size.X, m.LocalScale.X, 3);
+                foreach (var corner in new[] { new Vector3(-0.5f, -0.5f, -0.5f), new Vector3(0.5f, -0.5f, -0.5f), new Vector3(-0.5f, -0.5f, 0.5f), new Vector3(0.5f, -0.5f, 0.5f) })
+                {
+                    var p = m.TransformPoint(corner);
+                    float above = p.Y - FloorTop(go, p);
+                    Assert.True(above is >= 0f and <= 0.02f, $"{key}: a corner of the mark is {above:0.000} above the floor");
+                    // In front of the gap's box, never under or behind the wall around it.
+                    float z = gap.Transform.InverseTransformPoint(p).Z;
+                    Assert.True(z < -box.Size.Z / 2f, $"{key}: the mark reaches {z:0.00} into its gap of depth {box.Size.Z}");
+                    Assert.True(z > -box.Size.Z / 2f - 0.6f, $"{key}: the mark lies {z:0.00} in front of its gap");
+                }
+            }
+            GameObject.DestroyImmediate(go);
+        }
+        Assert.True(marks > 20);
+    }
+
+    [Theory]
+    [InlineData(3, true)]  // level 4, the first gem rush level
+    [InlineData(2, false)]
+    public void Gem_rush_tracks_have_a_column_on_every_piece_beside_the_lane_and_others_none(int level, bool columns)
+    {
+        var run = new Gameplay.RunFixture(level);
+        var pieces = run.Controller.generator!.paths!.Transform.Children.ToList();
+        var found = pieces.SelectMany(p => p.GameObject.Transform.Children.Where(c => c.Name.Contains("gem_rush_column", StringComparison.Ordinal))).ToList();
+        if (!columns)
+        {
+            Assert.Empty(found);
+            return;
+        }
+        // Every piece between the start and the finish.
+        Assert.Equal(pieces.Count - 2, found.Count);
+        foreach (var column in found)
+        {
+            Assert.Empty(column.GameObject.GetComponentsInChildren<Collider>(true));
+            var renderers = column.GameObject.GetComponentsInChildren<Engine.Render.MeshRenderer>();
+            Assert.NotEmpty(renderers);
+            var piece = column.Parent!;
+            foreach (var r in renderers)
+            {
+                // Sideways of the piece's own line, clear of the lane and of the floor's edge.
+                float side = MathF.Abs(piece.InverseTransformPoint(r.Transform.Position).X) - r.Transform.LocalScale.X / 2f;
+                Assert.True(side > PieceBuilder.TrackWidth / 2f, $"a column part stands {side:0.00} from the centre line");
+            }
+        }
+    }
+
+    /// <summary>The highest floor top straight under a point; fails where no floor is.</summary>
+    private static float FloorTop(GameObject piece, Vector3 p)
+    {
+        float top = float.NegativeInfinity;
+        foreach (var slab in piece.GetComponentsInChildren<Floor>())
+        {
+            var local = slab.Transform.InverseTransformPoint(p);
+            if (MathF.Abs(local.X) <= 0.5f && MathF.Abs(local.Z) <= 0.5f)
+                top = MathF.Max(top, slab.Transform.TransformPoint(local with { Y = 0.5f }).Y);
+        }
+        Assert.True(top > float.NegativeInfinity, $"no floor under {p}");
+        return top;
+    }
+
     private static bool Touches(List<(Vector3 centre, Vector3 size, bool light)> cells, float w, float h)
     {
         foreach (var (c, s, _) in cells)

@@ -5,12 +5,12 @@ namespace WobbleDash.Tests.Gameplay;
 
 public class AutoplayTests
 {
-    private static (int frames, int misjudged, int bounces) Play(int seed, float skill)
+    private static (int frames, int misjudged, int bounces) Play(int seed, float skill, AutoplayInput device = AutoplayInput.Mouse)
     {
         RunStats.Counters.Clear(); // a fresh process: no level won yet
         // --seed seeds the shared random source as well as the player's own.
         var run = new RunFixture(level: 2, () => RandomSource.SetSeed(seed));
-        var player = Autoplayer.Create(run.Input, seed, skill, 1);
+        var player = Autoplayer.Create(run.Input, seed, skill, 1, device);
         // Counted at the body: the finish also reports a pass without a gap, with the chain at 0 after power mode.
         int bounces = 0;
         run.Player.OnJumpBack += _ => bounces++;
@@ -25,13 +25,48 @@ public class AutoplayTests
         return (frames, player.Misjudged, bounces);
     }
 
-    [Fact]
-    public void A_perfect_player_fits_every_gap_and_wins()
+    [Theory]
+    [InlineData(AutoplayInput.Mouse)]
+    [InlineData(AutoplayInput.Keys)]
+    [InlineData(AutoplayInput.Pad)]
+    public void A_perfect_player_fits_every_gap_and_wins_with_each_device(AutoplayInput device)
     {
-        var (_, misjudged, bounces) = Play(7, 1f);
+        var (_, misjudged, bounces) = Play(7, 1f, device);
         Assert.Equal(0, misjudged);
         Assert.Equal(0, bounces);
         Assert.Equal(1d, RunStats.Counters["levelsWon"]);
+    }
+
+    [Theory]
+    [InlineData(AutoplayInput.Mouse, "touch")]
+    [InlineData(AutoplayInput.Keys, "Enter")]
+    [InlineData(AutoplayInput.Pad, "GamepadA")]
+    public void Each_device_plays_a_level_and_its_result_screen_with_its_own_events_only(AutoplayInput device, string press)
+    {
+        RunStats.Counters.Clear();
+        var run = new RunFixture(level: 2, () => RandomSource.SetSeed(5));
+        var player = Autoplayer.Create(run.Input, 5, 1f, 2, device);
+        var scene = run.Controller;
+        var seen = new HashSet<string>();
+        var touches = new List<Engine.Input.RawTouch>();
+        for (int frame = 0; frame < 60 * 240 && !player.Done; frame++)
+        {
+            run.Frames(1);
+            touches.Clear();
+            run.Input.GetTouches(touches);
+            if (touches.Count > 0) seen.Add("touch");
+            if (run.Input.Stick != System.Numerics.Vector2.Zero) seen.Add("stick");
+            foreach (var key in Enum.GetValues<Engine.Input.Key>())
+                if (run.Input.IsKeyHeld(key)) seen.Add(key.ToString());
+        }
+        Assert.True(player.Done, "two levels were not won");
+        // The second win came in a new scene: the first level's result screen was pressed, here by this device's press.
+        Assert.NotSame(scene, run.Controller);
+        Assert.Contains(press, seen);
+        static AutoplayInput Family(string e) =>
+            e == "touch" ? AutoplayInput.Mouse : e == "stick" || e.StartsWith("Gamepad", StringComparison.Ordinal) ? AutoplayInput.Pad : AutoplayInput.Keys;
+        Assert.Equal([device], seen.Select(Family).Distinct());
+        GameObject.DestroyImmediate(player.GameObject);
     }
 
     [Fact]

@@ -89,6 +89,58 @@ public class GameplayControllerTests
     }
 
     [Fact]
+    public void A_respawn_takes_the_step_back_off_the_measured_distance()
+    {
+        var run = new RunFixture(level: 0, () => Zentrik.gameConfig.jump_back_on_collison_enabled = 0);
+        run.Tap();
+        float ran = 0f;
+        var at = Vector3.Zero;
+        // Nobody steers: the body runs into the first wall it does not fit, and level 0 respawns at once.
+        Assert.True(run.RunUntil(() =>
+        {
+            if (!run.Controller.continueShown) (ran, at) = (run.Controller.Distance, run.Player.Transform.Position);
+            return run.Controller.continueShown;
+        }, 30f));
+        float stepBack = Vector3.Distance(run.Player.Transform.Position, at);
+        Assert.True(stepBack > 1f, $"the respawn stands {stepBack:0.00} behind the last measured point");
+        // The body ran on for part of a frame between the last measurement and the crash.
+        Assert.InRange(run.Controller.Distance, ran - stepBack - 0.25f, ran - stepBack + 0.25f);
+    }
+
+    [Fact]
+    public void After_a_continue_on_a_turned_track_the_camera_keeps_looking_the_way_the_body_runs()
+    {
+        var run = new RunFixture(level: 2, () =>
+        {
+            Var.SetPreviousProgress(1f);
+            Zentrik.gameConfig.jump_back_on_collison_enabled = 0;
+        });
+        var player = Autoplayer.Create(run.Input, 3, 1f, 0);
+        Assert.True(run.RunUntil(() => run.Controller.CurrentGameRotation != Rotation.None
+                                       && run.Controller.State == GameState.Playing && !run.Player.IsAttachedToSpline(), 40f));
+        GameObject.Destroy(player.GameObject);
+        var pieces = run.Controller.generator!.paths!.Transform.Children.Select(c => c.GameObject.GetComponent<Obstacle>()).ToList();
+        var ahead = pieces.First(o => o is not null && o.GetComponent<CornerObstacle>() is null
+                                      && Vector3.Dot(o.Transform.Position - run.Player.Transform.Position, run.Player.Transform.Forward) > 0f
+                                      && o.GetComponentsInChildren<Engine.Physics.Collider>().Any(c => c.GameObject.Layer == Layers.LoseCollider))!;
+        run.Player.HitWall(ahead.GetComponentsInChildren<Engine.Physics.Collider>().First(c => c.GameObject.Layer == Layers.LoseCollider).GameObject);
+        Assert.True(run.RunUntil(() => run.UI.continueMenu!.ActiveSelf, 3f));
+        run.Controller.Continue();
+        Assert.True(run.RunUntil(() => run.Controller.State == GameState.Ready, GameSettings.Current.rewarded_countdown_seconds + 1f));
+
+        var rig = run.Controller.cameraFollow!.Transform;
+        float worst = 0f;
+        for (int frame = 0; frame < 45; frame++)
+        {
+            var look = rig.Forward with { Y = 0f };
+            float off = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(look), run.Player.Transform.Forward), -1f, 1f)) * 180f / MathF.PI;
+            worst = MathF.Max(worst, off);
+            run.Frames(1);
+        }
+        Assert.True(worst < 15f, $"the camera looked {worst:0}° away from the way the body runs");
+    }
+
+    [Fact]
     public void A_won_level_advances_the_stored_level_and_the_next_button_loads_it()
     {
         var run = new RunFixture(level: 1);

@@ -57,11 +57,22 @@ public class BadInputTests
         Assert.True(o.Stats!.Value.GetProperty("levelsWon").GetDouble() >= 2, $"did not win two levels; {where}");
         Assert.DoesNotContain("unhandled", o.Log);
         Assert.DoesNotContain("Exception", o.Log);
+        var problems = o.Log.Split('\n').Where(l => l.Contains("[warning]") || l.Contains("[error]")).ToArray();
         foreach (var fragment in o.Case.Expect ?? [])
         {
-            int lines = o.Log.Split('\n').Count(l => l.Contains(fragment, StringComparison.Ordinal) && (l.Contains("[warning]") || l.Contains("[error]")));
+            int lines = problems.Count(l => l.Contains(fragment, StringComparison.Ordinal));
+            // Past the first few lines of one kind, the rest are named in one summary line.
+            if (lines == 0 && QuotedName(fragment) is { } name)
+                lines = problems.Count(l => l.Contains("were left out", StringComparison.Ordinal) && l.Contains(name, StringComparison.Ordinal));
             Assert.True(lines == 1, $"expected one line about \"{fragment}\", found {lines}; case '{o.Case.Name}'\n{o.Log}");
         }
+    }
+
+    private static string? QuotedName(string fragment)
+    {
+        int open = fragment.IndexOf('\'');
+        int close = open < 0 ? -1 : fragment.IndexOf('\'', open + 1);
+        return close < 0 ? null : fragment[open..(close + 1)];
     }
 
     private static string Tail(string s) => s.Length <= 2000 ? s : s[^2000..];
@@ -104,8 +115,10 @@ public class BadInputTests
             new("negative", Store([.. IntKeys.Select(k => (k, "i", (JsonNode?)(-5))), .. FloatKeys.Select(k => (k, "f", (JsonNode?)(-5.0)))]),
                 Expect: ["'level' holds -5", "'gameover_in_a_row' holds -5"]),
             new("non-finite", """{"game_diff":{"t":"f","v":1e999},"level":{"t":"i","v":1}}"""u8.ToArray(), Expect: ["malformed value of 'game_diff'"]),
-            new("huge-strings", Store(("level_data", "s", new string('x', 10_000_000)), ("characters", "s", new string('{', 10_000_000)),
-                ("junk", "s", new string('y', 10_000_000))), Expect: ["dropping 'level_data'", "dropping 'characters'", "dropping 'junk'"]),
+            // Texts too long to keep, in a file small enough to read; and a file too large to read at all.
+            new("huge-strings", Store(("level_data", "s", new string('x', 2_000_000)), ("characters", "s", new string('{', 2_000_000)),
+                ("junk", "s", new string('y', 2_000_000)), ("level", "i", 3)), Expect: ["dropping 'level_data'", "dropping 'characters'", "dropping 'junk'"]),
+            new("huge-file", Store(("level_data", "s", new string('x', 10_000_000)), ("level", "i", 3)), Expect: ["is larger than"]),
             new("bad-strings", Store(("level_data", "s", "{not json"), ("characters", "s", "[1,2]"))),
         };
         RunAll(cases);

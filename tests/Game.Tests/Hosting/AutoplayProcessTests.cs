@@ -27,4 +27,18 @@ public class AutoplayProcessTests : IDisposable
         // The next level is stored; the game would open on the fourth.
         Assert.Contains("\"level\":{\"t\":\"i\",\"v\":3}", File.ReadAllText(Path.Combine(_dir, "prefs.json")).Replace(" ", ""));
     }
+
+    [Theory]
+    [InlineData("mouse")]
+    [InlineData("keys")]
+    [InlineData("pad")]
+    public void Twelve_levels_are_won_with_each_device(string device)
+    {
+        var stats = Path.Combine(_dir, "s.json");
+        var r = GameProcess.Run(["--headless", "--autoplay", "--autoplay-input", device, "--levels", "12", "--seed", "3", "--reset", "--stats", stats, "--data-dir", _dir]);
+        Assert.True(r.ExitCode == 0, r.StdErr);
+        using var doc = JsonDocument.Parse(File.ReadAllText(stats));
+        Assert.Equal(12, doc.RootElement.GetProperty("levelsWon").GetDouble());
+        Assert.Equal(0, doc.RootElement.GetProperty("errorsLogged").GetInt32());
+    }
 }

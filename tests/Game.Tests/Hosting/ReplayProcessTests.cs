@@ -148,6 +148,18 @@ public class ReplayProcessTests(RecordedRun run) : IClassFixture<RecordedRun>, I
         Assert.NotEqual(stats.GetProperty("frames").GetDouble() / 60.0, stats.GetProperty("simSeconds").GetDouble(), 1);
     }
 
+    [Theory]
+    [InlineData("mouse")]
+    [InlineData("keys")]
+    [InlineData("pad")]
+    public void The_built_in_player_plays_back_the_same_whichever_device_it_plays_with(string device)
+    {
+        var (recorded, played, stats) = RecordAndPlay(["--headless", "--seed", "4", "--autoplay-input", device]);
+        Assert.Equal(File.ReadAllBytes(Path.Combine(recorded, "prefs.json")), File.ReadAllBytes(Path.Combine(played, "prefs.json")));
+        Assert.Equal(-1, stats.GetProperty("replayDivergedAtFrame").GetInt64());
+        Assert.Equal(1, stats.GetProperty("levelsWon").GetDouble());
+    }
+
     [Fact]
     public void A_run_under_the_input_fuzz_plays_back_the_same()
     {

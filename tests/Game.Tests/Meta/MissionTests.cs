@@ -1,5 +1,6 @@
 using WobbleDash.Engine;
 using WobbleDash.Tests.Core;
+using WobbleDash.Tests.Gameplay;
 
 namespace WobbleDash.Tests.Meta;
 
@@ -99,14 +100,31 @@ public class MissionTests
     [InlineData(true, 1)]
     public void The_fit_through_mission_counts_every_pass_or_only_perfect_ones(bool checkPerfect, int counted)
     {
+        var gap = new GameObject("Gap").AddComponent<ObstaclePassEffect>();
         var mission = new FitThroughMission(MissionId.FitThrough, 1000, checkPerfect);
         mission.HookEvents();
-        ActionSystem.RaisePlayerPassedObstacle(null, false, 0);
-        ActionSystem.RaisePlayerPassedObstacle(null, true, 1);
-        ActionSystem.RaisePlayerPassedObstacle(null, false, 0);
+        ActionSystem.RaisePlayerPassedObstacle(gap, false, 0);
+        ActionSystem.RaisePlayerPassedObstacle(gap, true, 1);
+        ActionSystem.RaisePlayerPassedObstacle(gap, false, 0);
         mission.UnhookEvents();
-        ActionSystem.RaisePlayerPassedObstacle(null, true, 2);
+        ActionSystem.RaisePlayerPassedObstacle(gap, true, 2);
         Assert.Equal(counted, PreferencesStore.GetInt("mission_FitThrough_progress"));
+    }
+
+    [Fact]
+    public void Bumping_walls_and_crossing_the_finish_fit_through_nothing()
+    {
+        var body = new BodyFixture();
+        var gaps = body.Piece((1f, 1.3f));
+        var mission = new FitThroughMission(MissionId.FitThrough, 1000, false);
+        mission.HookEvents();
+        body.Run();
+        body.Pass(gaps[0]);
+        for (int i = 0; i < 5; i++) body.Player.HitWall(new GameObject("cube") { Layer = Layers.LoseCollider });
+        // What the body tells at the finish line: no gap, not perfect, the chain so far.
+        ActionSystem.RaisePlayerPassedObstacle(null, false, body.Player.PerfectCount);
+        mission.UnhookEvents();
+        Assert.Equal(1, PreferencesStore.GetInt("mission_FitThrough_progress"));
     }
 
     [Theory]

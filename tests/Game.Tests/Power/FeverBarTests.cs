@@ -61,4 +61,19 @@ public class FeverBarTests
         PowerFixture.Run(0.25f);
         Assert.Equal((0f, 0f), (group.Alpha, fill.FillAmount));
     }
+
+    [Fact]
+    public void The_bar_hides_at_the_finish_of_the_level_before_a_gem_rush_level()
+    {
+        var (_, fill, group) = Bar(level: 2);
+        ActionSystem.RaisePlayerPassedObstacle(null, true, 3);
+        PowerFixture.Run(0.25f);
+        Assert.Equal(1f, group.Alpha);
+        // The win stores the next level, a gem rush one, before the finish line's pass arrives.
+        Var.SetLevel(3);
+        Assert.True(Var.IsGemRushLevel());
+        ActionSystem.RaisePlayerPassedObstacle(null, false, 0);
+        PowerFixture.Run(0.25f);
+        Assert.Equal((0f, 0f), (group.Alpha, fill.FillAmount));
+    }
 }

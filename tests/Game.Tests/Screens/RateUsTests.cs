@@ -53,7 +53,9 @@ public class RateUsTests
             for (int i = 0; i < 5; i++) Assert.Equal(i < stars, rate.stars[i].GetComponent<StarScript>()!.activeState!.ActiveSelf);
             f.Tap(RectTransform.Of(rate.rate).ScreenCenter);
             f.Seconds(0.6f);
-            Assert.Equal(opens ? ["market://details?id=" + Application.Identifier] : [], opened);
+            // A desktop has no store app: a good rating opens the review page in the browser.
+            Assert.Equal(opens ? [GameSettings.Current.store_page] : [], opened);
+            Assert.All(opened, url => Assert.StartsWith("https://", url));
             Assert.False(f.UI.rateUsMenu.ActiveSelf);
         }
         finally

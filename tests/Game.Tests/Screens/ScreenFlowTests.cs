@@ -72,6 +72,7 @@ public class ScreenFlowTests
         bool veteran = level > 0;
         Assert.Equal(veteran, menu.customizeButton!.ActiveSelf);
         Assert.Equal(veteran, menu.challengesButton!.ActiveSelf);
+        Assert.Equal(veteran, menu.worldsButton!.ActiveSelf);
         Assert.Equal(veteran, menu.bestScore!.GameObject.ActiveSelf);
         Assert.Equal(veteran, menu.rubyCount!.ActiveSelf);
         Assert.True(menu.settingsButton!.ActiveSelf);
@@ -82,8 +83,8 @@ public class ScreenFlowTests
     {
         var run = new RunFixture(2, () => Zentrik.gameConfig.rubies_enabled = 0);
         run.Seconds(1f);
-        Assert.False(run.UI.rubyCount!.ActiveSelf && run.UI.rubyCount.Transform.LocalScale.X > 0.01f
-            && run.UI.rubyCount.Transform.LocalScale.X != 1f);
+        var counter = run.UI.rubyCount!;
+        Assert.False(counter.ActiveInHierarchy && counter.Transform.LossyScale.X > 0.01f, "the gem counter is on the menu");
     }
 
     private static WinMenu Win(RunFixture run, bool caught, int id, Action? configure = null)
@@ -134,10 +135,34 @@ public class ScreenFlowTests
         Assert.True(win.claimButton!.ActiveSelf);
         Assert.False(win.nextButton!.ActiveSelf);
         // Back before the no-thanks button has come does nothing, and the screen keeps its place on the stack.
+        BackButtonHandler.InvokeTop();
+        Assert.Equal(0, Var.GetRubies());
         Assert.Same(win.GetComponent<BackButton>()!.action, BackButtonHandler.actions[^1]);
         win.OnGemRewardClicked();
         run.Seconds(GameSettings.Current.rewarded_countdown_seconds + 0.2f);
         Assert.Equal(5 * Zentrik.gameConfig.target_catched_best_gem_reward, Var.GetRubies());
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Back_on_the_win_screen_waits_until_its_button_has_popped_in(bool caught)
+    {
+        var run = new RunFixture(level: 2);
+        var win = Win(run, caught, id: 1);
+        var back = win.GetComponent<BackButton>()!.action;
+        run.Seconds(0.3f);
+        // NEXT / CLAIM is on the screen's list but still at scale 0: it pops at half a second.
+        Assert.True(win.nextButton!.ActiveSelf);
+        BackButtonHandler.InvokeTop();
+        Assert.Same(back, BackButtonHandler.actions[^1]);
+        Assert.True(win.nextButton.GetComponent<Button>()!.Interactable);
+        Assert.Equal(0, Var.GetRubies());
+
+        run.Seconds(0.6f);
+        BackButtonHandler.InvokeTop();
+        Assert.DoesNotContain(back, BackButtonHandler.actions);
+        Assert.Equal(caught ? Zentrik.gameConfig.target_catched_gem_reward : 0, Var.GetRubies());
     }
 
     [Fact]
@@ -213,6 +238,10 @@ public class ScreenFlowTests
         run.Seconds(0.5f);
         BackButtonHandler.InvokeTop();
         Assert.True(run.UI.backLayer!.ActiveSelf);
+        // The question is still popping in: its NO is not there to be pressed yet.
+        BackButtonHandler.InvokeTop();
+        Assert.True(run.UI.backLayer.ActiveSelf);
+        run.Seconds(0.5f);
         BackButtonHandler.InvokeTop();
         Assert.False(run.UI.backLayer.ActiveSelf);
         Assert.False(Application.QuitRequested);

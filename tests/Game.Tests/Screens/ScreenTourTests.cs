@@ -16,8 +16,11 @@ public class ScreenTourTests
         var dir = Environment.GetEnvironmentVariable("WOBBLEDASH_SHOT_DIR") is { Length: > 0 } d
             ? Path.Combine(d, "tour")
             : Directory.CreateTempSubdirectory("wobbledash-tour").FullName;
+        // The tour spends gems, unlocks and selects characters and resets the store: all on a throwaway copy.
+        var saved = SeededSave.Write(data);
         var result = GameProcess.Run(["--tour", dir, "--reset", "--data-dir", data], window: true);
         Assert.True(result.ExitCode == 0, result.StdErr);
+        SeededSave.AssertUntouched(data, saved);
         Assert.DoesNotContain("[error]", result.StdErr);
         foreach (var name in Pictures)
         {
