@@ -19,17 +19,29 @@ internal static class VirtualDisplay
     {
         if (!OperatingSystem.IsLinux()) return;
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
-        var xvfb = new[] { "/usr/bin/Xvfb", "/usr/local/bin/Xvfb" }.FirstOrDefault(File.Exists);
-        if (xvfb is null) return;
+        if (StartServer("1280x1024", 97) is not { } started) return;
+        _server = started.server;
+        SetDisplay(started.display);
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop(_server);
+    }
 
-        for (int display = 97; display < 160; display++)
+    public static string? Xvfb => new[] { "/usr/bin/Xvfb", "/usr/local/bin/Xvfb" }.FirstOrDefault(File.Exists);
+
+    /// <summary>
+    /// Starts an Xvfb server with one screen of <paramref name="size"/> ("1366x768") on the first free
+    /// display number from <paramref name="from"/>; null where Xvfb is missing or will not start.
+    /// </summary>
+    public static (Process server, string display)? StartServer(string size, int from)
+    {
+        if (Xvfb is not { } xvfb) return null;
+        for (int display = from; display < from + 60; display++)
         {
             if (InUse(display)) continue;
             var psi = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { $":{display}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+            foreach (var a in new[] { $":{display}", "-screen", "0", size + "x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
             Process server;
             try { server = Process.Start(psi)!; }
-            catch (System.ComponentModel.Win32Exception) { return; }
+            catch (System.ComponentModel.Win32Exception) { return null; }
             server.ErrorDataReceived += (_, _) => { };
             server.OutputDataReceived += (_, _) => { };
             server.BeginErrorReadLine();
@@ -47,19 +59,17 @@ internal static class VirtualDisplay
                 server.Dispose();
                 continue; // another process took this number first
             }
-            _server = server;
-            SetDisplay($":{display}");
-            AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
-            return;
+            return (server, $":{display}");
         }
+        return null;
     }
 
-    private static void Stop()
+    public static void Stop(Process? server)
     {
         // A polite stop lets the server remove its lock file and socket, so the number is free next time.
-        if (_server is null || _server.HasExited) return;
-        _ = kill(_server.Id, SigTerm);
-        if (!_server.WaitForExit(2000)) _server.Kill();
+        if (server is null || server.HasExited) return;
+        _ = kill(server.Id, SigTerm);
+        if (!server.WaitForExit(2000)) server.Kill();
     }
 
     /// <summary>A display number is taken while its lock file names a live process.</summary>

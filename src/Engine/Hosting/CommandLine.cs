@@ -23,8 +23,8 @@ public static class CommandLine
           --screenshot-every N    capture every N frames (window only)
           --gallery DIR           render every character, target, icon and track piece to PNGs, then exit
           --tour DIR              open the customize menu, popups and prompts one by one, a PNG of each in DIR, then exit
-          --window WxH            window size (default 540x960)
-          --fullscreen            full screen
+          --window WxH            window size for this run (default: as last left, or sized from the screen)
+          --fullscreen            full screen for this run
           --uncapped              no frame cap (for measuring); with --replay in a window, play as fast as possible
           --record FILE           record this session to FILE (sessions are always recorded to the data folder's replays/)
           --replay FILE           play a recording back (with --headless: as fast as possible); with --stats, where it diverged

@@ -11,7 +11,7 @@ internal sealed class RaylibInputDevice : IInputDevice
     [
         (Key.Escape, KeyboardKey.Escape), (Key.Space, KeyboardKey.Space), (Key.Enter, KeyboardKey.Enter),
         (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down), (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right),
-        (Key.P, KeyboardKey.P), (Key.F, KeyboardKey.F), (Key.F11, KeyboardKey.F11), (Key.F12, KeyboardKey.F12),
+        (Key.P, KeyboardKey.P), (Key.F, KeyboardKey.F), (Key.F11, KeyboardKey.F11),
         (Key.Backspace, KeyboardKey.Backspace), (Key.Tab, KeyboardKey.Tab),
         (Key.Shift, KeyboardKey.LeftShift), (Key.Shift, KeyboardKey.RightShift),
     ];
@@ -40,10 +40,14 @@ internal sealed class RaylibInputDevice : IInputDevice
         Stick = Vector2.Zero;
         foreach (var (key, rl) in KeyMap)
             if (Raylib.IsKeyDown(rl)) _held.Add(key);
-        // A key pressed and let go between two frames is down for this one, so no quick tap is lost.
+        // A key pressed and let go between two frames is down for this one, so no quick tap is lost. F12 is
+        // held down in the library's own state for good (LibraryKeys), so its presses show only here.
         for (var pressed = Raylib.GetKeyPressed(); pressed != 0; pressed = Raylib.GetKeyPressed())
+        {
+            if (pressed == (int)KeyboardKey.F12) _held.Add(Key.F12);
             foreach (var (key, rl) in KeyMap)
                 if ((int)rl == pressed) _held.Add(key);
+        }
         if (Raylib.IsGamepadAvailable(0))
         {
             foreach (var (key, button) in PadMap)

@@ -5,8 +5,10 @@ using WobbleDash.Engine.Input;
 namespace WobbleDash.Engine.Hosting;
 
 /// <summary>
-/// Runs the game in a resizable Raylib window (540 × 960 portrait by default): open the window, start the
-/// game, then each frame update, draw and maybe capture, until the window closes or the game is done.
+/// Runs the game in a resizable Raylib window: open the window where <see cref="WindowPlacement"/> says
+/// (sized from the monitor, or as the player left it), start the game, then each frame update, draw and
+/// maybe capture, until the window closes or the game is done; the window's place and size are kept in
+/// <see cref="WindowFile"/> for the next run.
 /// </summary>
 public static class WindowHost
 {
@@ -25,7 +27,7 @@ public static class WindowHost
     public static void RequestSize(int width, int height) =>
         _requestedSize = (Math.Clamp(width, MinWidth, 8192), Math.Clamp(height, MinHeight, 8192));
 
-    private const int MinWidth = 180, MinHeight = 320;
+    private const int MinWidth = WindowPlacement.MinWidth, MinHeight = WindowPlacement.MinHeight;
 
     public static void Run(HostOptions options, IGame game)
     {
@@ -37,14 +39,23 @@ public static class WindowHost
         UI.BuiltInFont.RasteriseInBackground();
         UI.Sprites.PaintInBackground();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // Opened hidden: the monitors can only be asked once the window library is up, and the player
+        // should see the window appear where it belongs, not jump there.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "WobbleDash");
         if (!Raylib.IsWindowReady()) throw new HostException("the window could not be opened");
+        WindowKeeper? keeper = null;
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's Back key, not a quit
             Raylib.SetWindowMinSize(MinWidth, MinHeight);
-            if (options.Fullscreen) ToggleFullscreen();
+            var placement = Place(options);
+            (options.WindowWidth, options.WindowHeight) = (placement.Width, placement.Height);
+            // A size or full screen asked for on the command line is for this run: the player's window stays as it was.
+            // A replay opens at the recorded size and leaves the window file alone.
+            bool fromFlags = options.GivenFlags.Contains("--window") || options.Fullscreen || Replays.Replay.Player is not null;
+            if (!fromFlags) keeper = new WindowKeeper(WindowFile.DefaultPath);
+            if (options.Fullscreen || placement.Fullscreen) ToggleFullscreen();
             int appliedFps = ApplyFrameCap(Replays.Replay.Player is null ? options : Uncapped, int.MinValue);
 
             IInputDevice device = new RaylibInputDevice();
@@ -89,16 +100,19 @@ public static class WindowHost
                 Raylib.ClearBackground(new Raylib_cs.Color(200, 220, 255, 255));
                 HostHooks.Draw?.Invoke();
                 shots.AfterDraw(Input.Input.GetKeyDown(Key.F12));
+                LibraryKeys.HoldDown();
                 Raylib.EndDrawing();
 
                 RunStats.RecordFrame(clock.Elapsed.TotalMilliseconds);
                 if ((RunStats.Frames & 255) == 0) RunStats.SampleMemory();
                 appliedFps = playback is null ? ApplyFrameCap(options, appliedFps) : ApplyFrameCap(Uncapped, appliedFps);
+                keeper?.Watch();
             }
             game.Stop();
         }
         finally
         {
+            keeper?.SaveNow();
             HostHooks.AudioClosing?.Invoke();
             HostHooks.GraphicsClosing?.Invoke();
             Raylib.CloseWindow();
@@ -120,6 +134,82 @@ public static class WindowHost
 
     private static (int w, int h) _followedSize;
 
+    /// <summary>Sizes and places the hidden window for the monitors there are, then shows it.</summary>
+    private static Placement Place(HostOptions options)
+    {
+        var monitors = new List<MonitorArea>();
+        // The library gives one content scale, the window's; X11 and most desktops have one for every monitor.
+        var dpi = Raylib.GetWindowScaleDPI();
+        float scale = dpi.Y > 0f && float.IsFinite(dpi.Y) ? dpi.Y : 1f;
+        for (int i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            monitors.Add(new MonitorArea((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i), scale));
+        }
+        int current = Raylib.GetCurrentMonitor();
+        bool asked = options.GivenFlags.Contains("--window") || Replays.Replay.Player is not null;
+        var saved = asked || options.Fullscreen ? null : WindowFile.Load(WindowFile.DefaultPath);
+        var p = WindowPlacement.Choose(monitors, current, saved, asked ? (options.WindowWidth, options.WindowHeight) : null);
+        var screen = monitors.Count > 0 ? monitors[Math.Clamp(current, 0, monitors.Count - 1)] : default;
+        Log.Info($"window {p.Width}x{p.Height} at {p.X},{p.Y} ({p.Reason}); screen {screen.Width}x{screen.Height} at {scale * 100:0} %");
+        if (asked && (p.Width > screen.Width || p.Height > screen.Height) && screen.Width > 0)
+            Log.Info($"--window {p.Width}x{p.Height} is larger than the screen; opening it as asked");
+        Raylib.SetWindowSize(p.Width, p.Height);
+        Raylib.SetWindowPosition(p.X, p.Y);
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        return p;
+    }
+
+    /// <summary>
+    /// Keeps <see cref="WindowFile"/> up to date: a change of place, size or full screen is written once it
+    /// has held for half a second (not at every step of a drag), and once more as the window closes.
+    /// </summary>
+    private sealed class WindowKeeper(string path)
+    {
+        private const int SettleFrames = 30;
+        private SavedWindow? _written = WindowFile.Load(path);
+        private SavedWindow? _seen;
+        private int _steady;
+
+        public void Watch()
+        {
+            if (Observe() is not { } now) return;
+            if (now != _seen)
+            {
+                _seen = now;
+                _steady = 0;
+                return;
+            }
+            if (++_steady == SettleFrames && now != _written) Write(now);
+        }
+
+        public void SaveNow()
+        {
+            if (Observe() is { } now && now != _written) Write(now);
+        }
+
+        private void Write(SavedWindow w)
+        {
+            if (WindowFile.Save(path, w)) _written = w;
+        }
+
+        /// <summary>The window as it would be saved now; null while minimised (its size then means nothing).</summary>
+        private static SavedWindow? Observe()
+        {
+            if (!Raylib.IsWindowReady() || Raylib.IsWindowMinimized()) return null;
+            if (Raylib.IsWindowFullscreen())
+            {
+                // Full screen is kept as a flag over the windowed place and size it will come back to.
+                if (_windowedSize is not { } size || _windowedPosition is not { } at) return null;
+                return new SavedWindow(at.x, at.y, size.w, size.h, true);
+            }
+            var pos = Raylib.GetWindowPosition();
+            int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+            if (w <= 0 || h <= 0) return null;
+            return new SavedWindow((int)pos.X, (int)pos.Y, w, h, false);
+        }
+    }
+
     private static void ApplyRequestedSize()
     {
         if (_requestedSize is not { } size) return;
@@ -135,6 +225,8 @@ public static class WindowHost
         {
             int monitor = Raylib.GetCurrentMonitor();
             _windowedSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            var at = Raylib.GetWindowPosition();
+            _windowedPosition = ((int)at.X, (int)at.Y);
             Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
             Raylib.ToggleFullscreen();
         }
@@ -146,6 +238,7 @@ public static class WindowHost
     }
 
     private static (int w, int h)? _windowedSize;
+    private static (int x, int y)? _windowedPosition;
 
     /// <summary>The window changes of <see cref="ScriptVariable"/>, one every 40 frames, then again from the start.</summary>
     private sealed class WindowScript

@@ -68,7 +68,8 @@ public static class UIFocus
         var top = TopScope();
         if (top != _scope)
         {
-            if (_scope is not null && IsAliveScope(_scope) && RingVisible) _scope.Remembered = _current;
+            // A screen covered by another keeps its place; one that closed starts from its default next time.
+            if (_scope is not null && !_scope.IsDestroyed && _scope.IsActiveAndEnabled && RingVisible) _scope.Remembered = _current;
             _scope = top;
             _current = null;
             if (top is not null)
@@ -149,8 +150,6 @@ public static class UIFocus
     }
 
     // ----- helpers -----
-
-    private static bool IsAliveScope(FocusScope s) => !s.IsDestroyed;
 
     private static void SetCurrent(Button? b)
     {

@@ -31,7 +31,7 @@ public sealed class HologramFitter : Behaviour
                 {
                     var gap = pass.GetPerfectVector();
                     if (gap.Y <= 0f) continue;
-                    AddHint(holograms.Transform, i++, new Vector2(gap.X, gap.Y), color);
+                    AddHint(holograms.Transform, i++, new Vector2(gap.X, gap.Y), color).gap = pass;
                 }
             }
         }

@@ -44,7 +44,27 @@ public sealed class Holograms : Behaviour
         else GameObject.SetActive(false);
     }
 
-    private void OnPassed(ObstaclePassEffect? effect, bool perfect, int count) => OnPlayerPassed(effect);
+    /// <summary>
+    /// The hub tells of every pass, and also of a wall bump (no gap) and of the finish: only a gap that has a
+    /// hint moves the hints on, to the one after it. A gap passed unannounced (in power mode) is caught up
+    /// with at the next one, so the hint on show is always for the gap ahead.
+    /// </summary>
+    private void OnPassed(ObstaclePassEffect? effect, bool perfect, int count)
+    {
+        int passed = HintOf(effect);
+        if (passed < child) return;
+        currentholo?.GameObject.SetActive(false);
+        child = passed;
+        OnPlayerPassed(effect);
+    }
+
+    private int HintOf(ObstaclePassEffect? effect)
+    {
+        if (effect is null) return -1;
+        for (int i = 0; i < Transform.ChildCount; i++)
+            if (Transform.GetChild(i).GameObject.GetComponent<HologramItem>() is { } item && item.gap == effect) return i;
+        return -1;
+    }
 
     private void EnableChild()
     {

@@ -54,22 +54,58 @@ public class ShapeHintTests
 public class ShapeHintSceneTests
 {
     [Fact]
-    public void The_first_level_gets_one_hint_per_gap_fitted_to_it_and_the_hints_follow_the_passes()
+    public void The_first_level_gets_one_hint_per_gap_fitted_to_it()
     {
         var f = new Gameplay.RunFixture(level: 0);
         var hints = f.UI.Transform.Find("Holograms")!.GetComponent<Holograms>()!;
         Assert.True(hints.GameObject.ActiveSelf);
         var gaps = f.Controller.generator!.obstacleList
             .SelectMany(p => p.GetComponentsInChildren<ObstaclePassEffect>(true))
-            .Select(e => e.GetPerfectVector().Y).Where(y => y > 0).ToList();
+            .Where(e => e.GetPerfectVector().Y > 0).ToList();
         Assert.NotEmpty(gaps);
-        Assert.Equal(gaps.Count, hints.Transform.ChildCount);
-        Assert.Equal(gaps[0], hints.currentholo!.targetSize);
-        for (int i = 0; i < gaps.Count; i++)
+        var items = hints.GetComponentsInChildren<HologramItem>(true);
+        Assert.Equal(gaps, items.Select(h => h.gap));
+        Assert.Equal(gaps.Select(g => g.GetPerfectVector().Y), items.Select(h => h.targetSize));
+        Assert.Same(items[0], hints.currentholo);
+    }
+
+    [Fact]
+    public void A_wall_bump_and_the_finish_leave_the_hints_in_step_with_the_gaps_passed()
+    {
+        var f = new Gameplay.RunFixture(level: 0);
+        var hints = f.UI.Transform.Find("Holograms")!.GetComponent<Holograms>()!;
+        var items = hints.GetComponentsInChildren<HologramItem>(true);
+        var shown = new List<ObstaclePassEffect?> { hints.currentholo!.gap };
+        int GapsPassed() => f.Passes.Count(p => p.gap is not null && items.Any(h => h.gap == p.gap));
+        void Note()
         {
-            Assert.Equal(gaps[i], hints.currentholo!.targetSize);
-            ActionSystem.RaisePlayerPassedObstacle(null, true, i + 1);
+            if (hints.currentholo is { } hint && shown[^1] != hint.gap) shown.Add(hint.gap);
         }
+        f.Tap();
+
+        // Flat and wide the body soon meets a wall it cannot pass and bounces back off it.
+        Assert.True(f.RunUntil(() =>
+        {
+            Note();
+            f.Player.SetScale(f.Player.yMin, lerp: false);
+            return f.Passes.Any(p => p.gap is null);
+        }, 30f), "the body never bumped a wall");
+        f.Frames(1);
+        Assert.Same(items[GapsPassed()], hints.currentholo);
+
+        // Then each gap in the shape its hint asks for, to the finish.
+        Assert.True(f.RunUntil(() =>
+        {
+            Note();
+            if (hints.currentholo is { } hint) f.Player.SetScale(hint.targetSize, lerp: false);
+            return f.Controller.State == GameState.Finished;
+        }, 90f), "the run never reached the finish");
+        f.Frames(2);
+
+        var passed = f.Passes.Select(p => p.gap).Where(g => g is not null && items.Any(h => h.gap == g)).ToList();
+        // Each hint came up for the gap passed next, one after another, and none is left after the last.
+        Assert.Equal(passed, shown);
+        Assert.Equal(items.Select(h => h.gap), shown);
         Assert.False(hints.GameObject.ActiveSelf);
     }
 

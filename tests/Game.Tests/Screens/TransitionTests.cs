@@ -56,6 +56,19 @@ public class TransitionTests
         Assert.InRange(group.Alpha, 0.1f, 0.99f);
     }
 
+    [Fact]
+    public void A_group_switched_off_while_it_fades_stays_off_when_the_fade_ends()
+    {
+        var canvas = Canvas();
+        var e = Element("Popup", canvas.Transform);
+        var group = e.AddComponent<CanvasGroup>();
+        Var.FadeElement(group, 0f, 0.2f, 0f);
+        Run(0.1f);
+        e.SetActive(false);
+        Run(0.3f);
+        Assert.False(e.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(0, 1)]
     [InlineData(1, 1)]
