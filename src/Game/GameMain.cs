@@ -119,6 +119,15 @@ public sealed partial class GameMain : IGame
         RunStats.LevelPlaying = static () => GameplayController.Current?.State == GameState.Playing;
         RegisterContent();
         GameResources.Create();
+        if (options.IconFile is { } iconFile)
+        {
+            bool drawn = GameIcon.Draw() is { } icon && icon.SavePng(iconFile);
+            Application.Quit();
+            if (!drawn) throw new HostException($"the icon could not be drawn to {iconFile} (see the log)");
+            Log.Info($"icon drawn to {iconFile}");
+            return;
+        }
+        GameIcon.ApplyToWindow();
         if (options.GalleryDir is { } gallery)
         {
             bool complete = GalleryRun.SaveAll(gallery);

@@ -22,6 +22,7 @@ public static class CommandLine
           --screenshot-dir DIR    where PNG captures go (window only)
           --screenshot-every N    capture every N frames (window only)
           --gallery DIR           render every character, target, icon and track piece to PNGs, then exit
+          --icon FILE             draw the game's icon (the first jelly) to a PNG, then exit
           --tour DIR              open the customize menu, popups and prompts one by one, a PNG of each in DIR, then exit
           --window WxH            window size for this run (default: as last left, or sized from the screen)
           --fullscreen            full screen for this run
@@ -71,6 +72,7 @@ public static class CommandLine
                     case "--screenshot-dir": o.ScreenshotDir = NonEmpty(arg, Value()); break;
                     case "--screenshot-every": o.ScreenshotEvery = PositiveInt(arg, Value()); break;
                     case "--gallery": o.GalleryDir = NonEmpty(arg, Value()); break;
+                    case "--icon": o.IconFile = NonEmpty(arg, Value()); break;
                     case "--tour": o.TourDir = NonEmpty(arg, Value()); break;
                     case "--window": (o.WindowWidth, o.WindowHeight) = Size(arg, Value()); break;
                     case "--fullscreen": o.Fullscreen = true; break;
@@ -95,6 +97,7 @@ public static class CommandLine
             return (null, "screenshots need a window; drop --headless");
         if (o.Headless && o.Fullscreen) return (null, "--fullscreen needs a window; drop --headless");
         if (o.Headless && o.GalleryDir is not null) return (null, "--gallery draws pictures and needs a window; drop --headless");
+        if (o.Headless && o.IconFile is not null) return (null, "--icon draws a picture and needs a window; drop --headless");
         if (o.Headless && o.TourDir is not null) return (null, "--tour draws pictures and needs a window; drop --headless");
         if (o.ReplayFile is not null)
         {

@@ -18,6 +18,7 @@ public sealed class HostOptions
     public string? ScreenshotDir { get; set; }
     public int? ScreenshotEvery { get; set; }
     public string? GalleryDir { get; set; }
+    public string? IconFile { get; set; }
     public string? TourDir { get; set; }
     public int WindowWidth { get; set; } = 540;
     public int WindowHeight { get; set; } = 960;

@@ -91,7 +91,24 @@ public static partial class RunStats
     {
         var full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        File.WriteAllText(full, JsonSerializer.Serialize(Snapshot(), new JsonSerializerOptions { WriteIndented = true }) + "\n");
+        using (var file = File.Create(full))
+        using (var json = new Utf8JsonWriter(file, new JsonWriterOptions { Indented = true }))
+        {
+            json.WriteStartObject();
+            foreach (var (key, value) in Snapshot())
+            {
+                switch (value)
+                {
+                    case int i: json.WriteNumber(key, i); break;
+                    case long l: json.WriteNumber(key, l); break;
+                    case double x: json.WriteNumber(key, x); break;
+                    case bool b: json.WriteBoolean(key, b); break;
+                    default: json.WriteString(key, value.ToString()); break;
+                }
+            }
+            json.WriteEndObject();
+        }
+        File.AppendAllText(full, "\n");
     }
 
     /// <summary>A histogram of frame times: fixed memory however long the run.</summary>

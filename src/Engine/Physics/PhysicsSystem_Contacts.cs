@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
 using Jitter2.Collision;
@@ -355,12 +356,13 @@ internal sealed partial class PhysicsSystem
     {
         var components = go.Components;
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is Behaviour b && OverridesCollisionHooks(b.GetType())) return true;
+            if (components[i] is Behaviour b && OverridesCollisionHooks(b)) return true;
         return false;
     }
 
-    private static bool OverridesCollisionHooks(Type type)
+    private static bool OverridesCollisionHooks(Behaviour behaviour)
     {
+        var type = behaviour.GetType();
         if (ListensToCollisions.TryGetValue(type, out bool listens)) return listens;
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
         bool Overrides(string name) => type.GetMethod(name, flags, [typeof(Collision)])?.DeclaringType != typeof(Behaviour);

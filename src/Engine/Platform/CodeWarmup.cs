@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
@@ -7,6 +8,8 @@ namespace WobbleDash.Engine;
 /// Compiles a game's methods on a background thread while the loading screen is up, so the first level
 /// build and the first scene load run code that is already compiled instead of stopping to compile it.
 /// Only compiles: no class constructor runs and no game state is touched, so a run plays out the same.
+/// A native build has nothing left to compile and skips it. In a trimmed build the walk sees only the
+/// methods the trimmer kept, which are all the game can call.
 /// </summary>
 public static class CodeWarmup
 {
@@ -19,9 +22,11 @@ public static class CodeWarmup
     /// Starts compiling the methods of <paramref name="first"/>, then of every type of
     /// <paramref name="assemblies"/>. A second call while one runs does nothing.
     /// </summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Compiles what the trimmer kept; nothing it removed is ever called.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "Compiles what the trimmer kept; nothing it removed is ever called.")]
     public static void Start(IEnumerable<Type> first, params Assembly[] assemblies)
     {
-        if (_thread is { IsAlive: true }) return;
+        if (!RuntimeFeature.IsDynamicCodeCompiled || _thread is { IsAlive: true }) return;
         var order = new List<Type>();
         // A type's lambdas and iterators live in nested types: they go with it.
         foreach (var t in first) AddWithNested(order, t);
@@ -33,6 +38,7 @@ public static class CodeWarmup
     /// <summary>Waits for a running warm-up to finish (tests).</summary>
     public static void Wait() => _thread?.Join();
 
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Compiles what the trimmer kept; nothing it removed is ever called.")]
     private static void Run(List<Type> types)
     {
         int n = 0;
@@ -67,12 +73,14 @@ public static class CodeWarmup
         }
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Compiles what the trimmer kept; nothing it removed is ever called.")]
     private static void AddWithNested(List<Type> order, Type t)
     {
         order.Add(t);
         foreach (var n in t.GetNestedTypes(BindingFlags.Public | BindingFlags.NonPublic)) AddWithNested(order, n);
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Compiles what the trimmer kept; nothing it removed is ever called.")]
     private static IEnumerable<Type> Types(Assembly a)
     {
         try

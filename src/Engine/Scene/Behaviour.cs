@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using WobbleDash.Engine.Physics;
 
 namespace WobbleDash.Engine;
@@ -22,7 +23,10 @@ namespace WobbleDash.Engine;
 /// - OnDestroy: once, when the destruction takes effect (end of frame for Destroy, at once for
 ///   DestroyImmediate), for behaviours that had been awoken.
 /// Behaviours of the same pass run in the order they were enabled.
+/// Which per-frame and contact hooks a behaviour overrides is read from its methods once per type, so the
+/// trimmer keeps every behaviour's methods in a published build.
 /// </summary>
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)]
 public abstract class Behaviour : Component
 {
     private bool _enabled = true;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace WobbleDash.Engine;
@@ -198,7 +199,8 @@ internal static class Lifecycle
         list.Holes = 0;
     }
 
-    private static (bool, bool, bool) OverridesOf(Type t)
+    private static (bool, bool, bool) OverridesOf(
+        [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)] Type t)
     {
         if (Overrides.TryGetValue(t, out var o)) return o;
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;

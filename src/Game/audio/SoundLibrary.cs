@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
 using WobbleDash.Engine;
 using WobbleDash.Engine.Audio;
 
@@ -15,14 +14,6 @@ public static class SoundLibrary
     public const string Folder = "Sounds";
     public const string TemplatePath = "Prefabs/SoundSingleton";
     public const string FileName = "sounds.json";
-
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        Converters = { new JsonStringEnumConverter() },
-    };
 
     /// <summary>The book last registered.</summary>
     public static SoundBook Book { get; private set; } = new();
@@ -45,7 +36,7 @@ public static class SoundLibrary
         SoundBook? book;
         try
         {
-            book = JsonSerializer.Deserialize<SoundBook>(json, Options);
+            book = JsonSerializer.Deserialize(json, SoundJson.Default.SoundBook);
         }
         catch (JsonException e)
         {

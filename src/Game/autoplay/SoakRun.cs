@@ -162,11 +162,13 @@ public sealed class SoakRun : Behaviour
             line.Append(value switch
             {
                 bool b => b ? "true" : "false",
-                string s => System.Text.Json.JsonSerializer.Serialize(s),
+                string s => Quoted(s),
                 IFormattable f => f.ToString(null, CultureInfo.InvariantCulture),
-                _ => System.Text.Json.JsonSerializer.Serialize(value.ToString()),
+                _ => Quoted(value.ToString() ?? ""),
             });
         }
         _out.WriteLine(line.Append('}').ToString());
     }
+
+    private static string Quoted(string s) => "\"" + System.Text.Json.JsonEncodedText.Encode(s) + "\"";
 }

@@ -65,6 +65,9 @@ public static class ContentGallery
                 yield return p;
     }
 
+    /// <summary>A character as the menu previews it, on a clear background (the game's icon).</summary>
+    public static Texture? DrawCharacter(Template template, int pixels) => Capture(template, pixels, null, null, preview: true);
+
     private static Texture? DrawPose(Template template, float size) => Capture(template, PictureSize, null, size);
 
     private static Texture? DrawCell(Template template) => Capture(template, CellSize, MenuCell, null, preview: true);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 using WobbleDash.Engine;
 using WobbleDash.Engine.Render;
 
@@ -13,14 +14,6 @@ namespace WobbleDash;
 /// </summary>
 public static class TrackContent
 {
-    private static readonly JsonSerializerOptions Json = new()
-    {
-        IncludeFields = true,
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
-
     private static readonly List<Template> Pieces = [];
 
     /// <summary>The largest piece or level file read; the biggest shipped one is a few kilobytes.</summary>
@@ -40,7 +33,7 @@ public static class TrackContent
 
         foreach (var (folder, name, file) in Files(Path.Combine(assetsDirectory, "pieces")))
         {
-            var data = Read<PieceData>(file);
+            var data = Read(file, TrackJson.Default.PieceData);
             if (data is null) continue;
             var template = PieceBuilder.CreateTemplate(name, data);
             Resources.Register(GameResources.pathToObstacles + folder + "/" + name, template);
@@ -48,7 +41,7 @@ public static class TrackContent
         }
         foreach (var (folder, name, file) in Files(Path.Combine(assetsDirectory, "levels")))
         {
-            var pattern = Read<Pattern>(file);
+            var pattern = Read(file, TrackJson.Default.Pattern);
             if (pattern is null) continue;
             pattern.list?.RemoveAll(string.IsNullOrWhiteSpace);
             if (pattern.list is not { Count: > 0 })
@@ -65,7 +58,7 @@ public static class TrackContent
     public static IReadOnlyList<Template> AllPieceTemplates() => Pieces;
 
     /// <summary>Reads one piece file; null (logged) when it does not parse.</summary>
-    public static PieceData? ReadPiece(string file) => Read<PieceData>(file);
+    public static PieceData? ReadPiece(string file) => Read(file, TrackJson.Default.PieceData);
 
     /// <summary>
     /// The level generator's object as the game scene holds it: the generator, its track parent "Paths"
@@ -160,7 +153,7 @@ public static class TrackContent
         }
     }
 
-    private static T? Read<T>(string file) where T : class
+    private static T? Read<T>(string file, JsonTypeInfo<T> type) where T : class
     {
         if (SafeFile.TryReadText(file, MaxFileBytes, out var text, out var reason) != SafeFile.Outcome.Read)
         {
@@ -169,7 +162,7 @@ public static class TrackContent
         }
         try
         {
-            return JsonSerializer.Deserialize<T>(text, Json) ?? throw new JsonException("the file holds null");
+            return JsonSerializer.Deserialize(text, type) ?? throw new JsonException("the file holds null");
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
         {

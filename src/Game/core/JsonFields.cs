@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Reflection;
 using System.Text.Json;
@@ -13,7 +14,8 @@ namespace WobbleDash;
 internal static class JsonFields
 {
     /// <returns>How many fields were set.</returns>
-    public static int Apply(object target, JsonElement root, string source)
+    public static int Apply<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields)] T>(T target, JsonElement root, string source)
+        where T : class
     {
         if (root.ValueKind != JsonValueKind.Object)
         {
@@ -21,7 +23,7 @@ internal static class JsonFields
             return 0;
         }
         int applied = 0;
-        var type = target.GetType();
+        var type = typeof(T);
         foreach (var member in root.EnumerateObject())
         {
             var field = type.GetField(member.Name, BindingFlags.Public | BindingFlags.Instance);

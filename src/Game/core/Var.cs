@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 using WobbleDash.Engine;
 
 namespace WobbleDash;
@@ -259,8 +260,6 @@ public static partial class Var
 
     // ----- JSON -----
 
-    private static readonly JsonSerializerOptions JsonOptions = new() { IncludeFields = true };
-
     /// <summary>
     /// Parses <paramref name="text"/> into a new <typeparamref name="T"/> and calls
     /// <paramref name="fallback"/>(result, true). If the parse or that call fails, parses "{}" instead (a
@@ -268,15 +267,24 @@ public static partial class Var
     /// </summary>
     public static T ParseJson<T>(string? text, Action<T, bool>? fallback) where T : class, new()
     {
+        // A record missing from VarJson is a programming error, not bad data: say so rather than fall back.
+        var type = VarJson.Default.GetTypeInfo(typeof(T)) as JsonTypeInfo<T>
+            ?? throw new InvalidOperationException($"{typeof(T).Name} is not listed in {nameof(VarJson)}");
+        return ParseJson(text, type, fallback);
+    }
+
+    /// <summary>The same, with the record's JSON contract given.</summary>
+    public static T ParseJson<T>(string? text, JsonTypeInfo<T> type, Action<T, bool>? fallback) where T : class, new()
+    {
         try
         {
-            var result = JsonSerializer.Deserialize<T>(text ?? "", JsonOptions) ?? throw new JsonException("the text holds null");
+            var result = JsonSerializer.Deserialize(text ?? "", type) ?? throw new JsonException("the text holds null");
             fallback?.Invoke(result, true);
             return result;
         }
         catch (Exception)
         {
-            var empty = JsonSerializer.Deserialize<T>("{}", JsonOptions) ?? new T();
+            var empty = JsonSerializer.Deserialize("{}", type) ?? new T();
             fallback?.Invoke(empty, false);
             return empty;
         }

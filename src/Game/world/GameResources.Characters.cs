@@ -185,7 +185,7 @@ public sealed partial class GameResources
     }
 
     /// <summary>The stored form of the table, as the JSON reader fills it.</summary>
-    private sealed class StoredCharacterMap
+    internal sealed class StoredCharacterMap
     {
         public int[]? m_keys = null;
         public StoredCharacter[]? m_values = null;
@@ -205,7 +205,7 @@ public sealed partial class GameResources
         }
     }
 
-    private sealed class StoredCharacter
+    internal sealed class StoredCharacter
     {
         public Character.Type characterType = default;
         public bool locked = false;

@@ -1,8 +1,9 @@
+using System.Text.Json.Serialization;
 using WobbleDash.Engine;
 
 namespace WobbleDash.Tests.Core;
 
-public class VarTests
+public partial class VarTests
 {
     public VarTests() => Services.Reset();
 
@@ -163,11 +164,15 @@ public class VarTests
         Assert.True(Var.IsVideoRewardAvailable(ZentrikApp.AD_VIDEO_CHEST_UNLOCK));
     }
 
-    private sealed class Sample
+    internal sealed class Sample
     {
         public string[] banned_obstacles = [];
         public int count = 5;
     }
+
+    [JsonSourceGenerationOptions(IncludeFields = true)]
+    [JsonSerializable(typeof(Sample))]
+    internal sealed partial class SampleJson : JsonSerializerContext;
 
     [Theory]
     [InlineData("{\"banned_obstacles\": [\"longmed1\"], \"count\": 2}", true, 1, 2)]
@@ -178,7 +183,7 @@ public class VarTests
     public void ParseJson_calls_the_fallback_once_with_the_parsed_or_a_default_record(string text, bool ok, int banned, int count)
     {
         var calls = new List<(Sample, bool)>();
-        var result = Var.ParseJson<Sample>(text, (s, success) => calls.Add((s, success)));
+        var result = Var.ParseJson(text, SampleJson.Default.Sample, (s, success) => calls.Add((s, success)));
         var (got, success) = Assert.Single(calls);
         Assert.Same(result, got);
         Assert.Equal(ok, success);
@@ -190,12 +195,12 @@ public class VarTests
     public void ParseJson_falls_back_when_the_fallback_itself_fails_on_the_parsed_record()
     {
         var calls = new List<bool>();
-        Var.ParseJson<Sample>("{\"count\": 3}", (s, success) =>
+        Var.ParseJson("{\"count\": 3}", SampleJson.Default.Sample, (s, success) =>
         {
             calls.Add(success);
             if (success) throw new InvalidOperationException("reader refuses the record");
         });
         Assert.Equal([true, false], calls);
-        Assert.NotNull(Var.ParseJson<Sample>("{", null)); // no fallback is fine
+        Assert.NotNull(Var.ParseJson("{", SampleJson.Default.Sample, null)); // no fallback is fine
     }
 }
