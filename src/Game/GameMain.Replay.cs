@@ -37,10 +37,15 @@ public sealed partial class GameMain
             Application.SystemLanguage);
     }
 
-    /// <summary>Starts recording this session, unless it is a playback or a picture tool.</summary>
+    /// <summary>
+    /// Starts recording this session, unless it is a playback or a picture tool. A tool run on a player's
+    /// progress (the built-in player without a folder of its own) is recorded only to a --record file: the
+    /// player's replays/ keeps their own sessions.
+    /// </summary>
     private static void StartRecording(HostOptions options, StartFiles files, IReadOnlyList<string> args)
     {
         if (options.ReplayFile is not null || options.GalleryDir is not null || options.TourDir is not null) return;
+        if (ToolRun(options) is not null && options.RecordFile is null) return;
         var env = Environment.GetEnvironmentVariables().Keys.OfType<string>()
             .Where(k => k.StartsWith("WOBBLEDASH_", StringComparison.Ordinal)).Order(StringComparer.Ordinal)
             .Select(k => new KeyValuePair<string, string>(k, Environment.GetEnvironmentVariable(k) ?? "")).ToArray();

@@ -192,6 +192,20 @@ public class ReplayProcessTests(RecordedRun run) : IClassFixture<RecordedRun>, I
         Assert.Equal(120, stats.GetProperty("replayFrames").GetInt64());
     }
 
+    [Fact]
+    public void The_built_in_player_on_a_players_progress_leaves_their_recordings_alone()
+    {
+        var home = Path.Combine(_dir, "home");
+        var replays = Path.Combine(home, "wobbledash", "replays");
+        Directory.CreateDirectory(replays);
+        for (int i = 0; i < 10; i++) File.WriteAllText(Path.Combine(replays, $"2020-01-{i + 1:00}_10-00-00-000.wdreplay"), "theirs");
+        var r = GameProcess.Run(["--headless", "--autoplay", "--frames", "60"],
+            environment: new Dictionary<string, string> { ["XDG_DATA_HOME"] = home, ["HOME"] = home });
+        Assert.True(r.ExitCode == 0, r.StdErr);
+        Assert.Equal(10, Directory.GetFiles(replays).Length);
+        Assert.All(Directory.GetFiles(replays), f => Assert.Equal("theirs", File.ReadAllText(f)));
+    }
+
     [Theory]
     [InlineData("empty", "")]
     [InlineData("text", "{\"level\": 3}")]
