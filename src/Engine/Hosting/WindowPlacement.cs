@@ -20,8 +20,9 @@ public readonly record struct Placement(int X, int Y, int Width, int Height, boo
 
 /// <summary>
 /// Where the window opens, as a pure rule so it can be tried against any desk. The first window is a
-/// portrait 9:16 window, the largest whose height fits 90 % of the monitor's (and whose width fits 90 %
-/// of its width), at most 1080 × 1920 and at least 180 × 320 in the monitor's own units, so on a screen
+/// portrait 9:16 window, the largest whose height fits 90 % of the monitor's usable height (its height
+/// less a taskbar or top panel, which the window library cannot tell us about) and whose width fits 90 %
+/// of its width, at most 1080 × 1920 and at least 180 × 320 in the monitor's own units, so on a screen
 /// scaled to 200 % it has twice the pixels and draws them all. A window the player sized before comes
 /// back as it was, but never larger than the monitor it lands on (the save may come from a bigger one),
 /// and on a monitor that is still there (else centred on the current one). A size asked for on the
@@ -32,6 +33,9 @@ public static class WindowPlacement
     public const float ScreenShare = 0.9f;
     public const int MaxWidth = 1080, MaxHeight = 1920;
     public const int MinWidth = 180, MinHeight = 320;
+
+    /// <summary>Room left for a taskbar or a top panel, in the monitor's units.</summary>
+    public const int PanelHeight = 48;
 
     public static Placement Choose(IReadOnlyList<MonitorArea> monitors, int current, SavedWindow? saved, (int w, int h)? asked)
     {
@@ -68,7 +72,7 @@ public static class WindowPlacement
     public static (int w, int h) FirstSize(MonitorArea m)
     {
         float scale = m.Scale > 0f && float.IsFinite(m.Scale) ? m.Scale : 1f;
-        float units = MathF.Min(m.Height * ScreenShare / scale, MaxHeight);
+        float units = MathF.Min((m.Height / scale - PanelHeight) * ScreenShare, MaxHeight);
         units = MathF.Min(units, m.Width * ScreenShare / scale * 16f / 9f);
         units = MathF.Max(units, MinHeight);
         int h = (int)MathF.Floor(units * scale);

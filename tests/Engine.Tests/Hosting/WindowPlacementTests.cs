@@ -8,15 +8,16 @@ public class WindowPlacementTests
 
     [Theory]
     // width x height at scale  ->  the first window's size in pixels
-    [InlineData(1366, 768, 1f, 389, 691)]
-    [InlineData(1920, 1080, 1f, 547, 972)]
-    [InlineData(1920, 1080, 1.5f, 547, 972)]
-    [InlineData(3840, 2160, 2f, 1094, 1944)]
-    [InlineData(3840, 2160, 1f, 1080, 1920)] // the largest window the interface is drawn for
-    [InlineData(5120, 2880, 2f, 1458, 2592)] // twice the pixels of that at 200 %
-    [InlineData(800, 600, 1f, 304, 540)]
-    [InlineData(1080, 1920, 1f, 972, 1728)] // a monitor turned upright: the width binds
-    [InlineData(600, 1920, 1f, 540, 960)]
+    [InlineData(1366, 768, 1f, 364, 648)]
+    [InlineData(1920, 1080, 1f, 522, 928)]
+    [InlineData(1920, 1080, 1.5f, 510, 907)]
+    [InlineData(3840, 2160, 2f, 1045, 1857)]
+    [InlineData(3840, 2160, 1f, 1069, 1900)]
+    [InlineData(5120, 2880, 1f, 1080, 1920)] // the largest window the interface is drawn for
+    [InlineData(5120, 2880, 2f, 1409, 2505)] // at 200 % that limit has twice the pixels
+    [InlineData(800, 600, 1f, 279, 496)]
+    [InlineData(1080, 1920, 1f, 947, 1684)] // a monitor turned upright
+    [InlineData(600, 1920, 1f, 540, 960)] // a narrow one: the width binds
     [InlineData(320, 240, 1f, 135, 240)] // smaller than the smallest window: still whole on screen
     public void The_first_window_is_portrait_and_fits_the_screen(int sw, int sh, float scale, int w, int h)
     {
@@ -33,7 +34,7 @@ public class WindowPlacementTests
     {
         MonitorArea[] desk = [new(0, 0, 1920, 1080), new(1920, 0, 1366, 768)];
         var p = WindowPlacement.Choose(desk, 1, null, null);
-        Assert.Equal((1920 + (1366 - 389) / 2, (768 - 691) / 2, 389, 691), (p.X, p.Y, p.Width, p.Height));
+        Assert.Equal((1920 + (1366 - 364) / 2, (768 - 648) / 2, 364, 648), (p.X, p.Y, p.Width, p.Height));
 
         // A window left on the second monitor comes back there, even when the window opens on the first.
         var back = WindowPlacement.Choose(desk, 0, new SavedWindow(2000, 30, 389, 691, false), null);

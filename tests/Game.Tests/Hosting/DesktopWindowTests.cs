@@ -54,7 +54,7 @@ public class DesktopWindowTests : IDisposable
             var first = Play(x.display, _dir, Run("first"));
             Assert.True(first.exit == 0, first.stderr);
             var (w, h) = Captured(Path.Combine(_dir, "first"));
-            Assert.True(w <= 1366 && h <= 768 && h >= 768 * 0.85, $"first window {w}x{h} on a 1366x768 screen");
+            Assert.True(w <= 1366 && h <= 768 && h >= 768 * 0.8, $"first window {w}x{h} on a 1366x768 screen");
             Assert.InRange(w / (float)h, 0.55f, 0.575f);
             var saved = WindowFile.Load(Path.Combine(data, WindowFile.FileName));
             Assert.NotNull(saved);
@@ -66,6 +66,13 @@ public class DesktopWindowTests : IDisposable
             Assert.True(big.exit == 0, big.stderr);
             var (bw, bh) = Captured(Path.Combine(_dir, "big"));
             Assert.True(bw <= 1366 && bh <= 768, $"a saved 1094x1944 window opened at {bw}x{bh}");
+
+            // Left full screen, it opens full screen, and keeps the window it will come back to.
+            WindowFile.Save(Path.Combine(data, WindowFile.FileName), new SavedWindow(40, 30, 360, 640, true));
+            var full = Play(x.display, _dir, Run("full"));
+            Assert.True(full.exit == 0, full.stderr);
+            Assert.Equal((1366, 768), Captured(Path.Combine(_dir, "full")));
+            Assert.Equal(new SavedWindow(40, 30, 360, 640, true), WindowFile.Load(Path.Combine(data, WindowFile.FileName)));
 
             // A size from the command line wins and leaves the player's window alone.
             var before = File.ReadAllText(Path.Combine(data, WindowFile.FileName));
