@@ -108,6 +108,8 @@ public sealed partial class GameMain
             ScreenshotDir = given.ScreenshotDir, ScreenshotEvery = given.ScreenshotEvery, Uncapped = given.Uncapped,
             WindowWidth = Math.Clamp(start.ScreenWidth, 160, 8192), WindowHeight = Math.Clamp(start.ScreenHeight, 160, 8192),
             ReplayFile = path,
+            // The developer panel changes play when it is opened (with a recorded key): a developer's run replays as one.
+            Dev = start.Arguments.Contains("--dev"),
         };
         Replay.Play(new ReplayPlayer(path, reader));
         Application.SystemLanguageOverride = start.Language;

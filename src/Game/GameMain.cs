@@ -115,6 +115,7 @@ public sealed partial class GameMain : IGame
     public void Start(HostOptions options)
     {
         _options = options;
+        DebugUI.developerRun = options.Dev;
         foreach (var key in (ReadOnlySpan<string>)["levelsStarted", "levelsWon", "levelsFailed"]) RunStats.Counters[key] = 0;
         RunStats.LevelPlaying = static () => GameplayController.Current?.State == GameState.Playing;
         RegisterContent();

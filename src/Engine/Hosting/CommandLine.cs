@@ -29,6 +29,8 @@ public static class CommandLine
           --uncapped              no frame cap (for measuring); with --replay in a window, play as fast as possible
           --record FILE           record this session to FILE (sessions are always recorded to the data folder's replays/)
           --replay FILE           play a recording back (with --headless: as fast as possible); with --stats, where it diverged
+          --uncapped              no frame cap (for measuring)
+          --dev                   a developer run: F10 opens the cheat panel
           --help                  this text
         """;
 
@@ -60,6 +62,7 @@ public static class CommandLine
                     case "--help" or "-h": o.Help = true; break;
                     case "--headless": o.Headless = true; break;
                     case "--autoplay": o.Autoplay = true; break;
+                    case "--dev": o.Dev = true; break;
                     case "--levels": o.Levels = PositiveInt(arg, Value()); break;
                     case "--autoplay-skill": o.AutoplaySkill = Fraction(arg, Value()); break;
                     case "--autoplay-input": o.AutoplayInput = Device(arg, Value()); break;

@@ -24,6 +24,8 @@ public sealed class HostOptions
     public int WindowHeight { get; set; } = 960;
     public bool Fullscreen { get; set; }
     public bool Uncapped { get; set; }
+    /// <summary>A developer run: the game's developer aids are reachable.</summary>
+    public bool Dev { get; set; }
 
     /// <summary>--record: where this session's recording goes (else the data folder's replays/).</summary>
     public string? RecordFile { get; set; }

@@ -11,7 +11,7 @@ internal sealed class RaylibInputDevice : IInputDevice
     [
         (Key.Escape, KeyboardKey.Escape), (Key.Space, KeyboardKey.Space), (Key.Enter, KeyboardKey.Enter),
         (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down), (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right),
-        (Key.P, KeyboardKey.P), (Key.F, KeyboardKey.F), (Key.F11, KeyboardKey.F11),
+        (Key.P, KeyboardKey.P), (Key.F, KeyboardKey.F), (Key.F10, KeyboardKey.F10), (Key.F11, KeyboardKey.F11),
         (Key.Backspace, KeyboardKey.Backspace), (Key.Tab, KeyboardKey.Tab),
         (Key.Shift, KeyboardKey.LeftShift), (Key.Shift, KeyboardKey.RightShift),
     ];

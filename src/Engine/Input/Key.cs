@@ -6,5 +6,5 @@ public enum Key
     None,
     Escape, Space, Enter, Up, Down, Left, Right, P, F, F11, F12, Backspace, Tab,
     GamepadA, GamepadB, GamepadStart, GamepadUp, GamepadDown, GamepadLeft, GamepadRight,
-    Shift,
+    Shift, F10,
 }

@@ -22,6 +22,8 @@ public static class LoadingScene
         if (SoundSingleton.instance is null && Resources.Load(SoundLibrary.TemplatePath) is { } sound) GameObject.Instantiate(sound);
 
         var root = new GameObject("Loading", active: false) { Layer = Layers.UI };
+        // The game's start is reported from the first scene; the game scene carries one too, for runs that open it first.
+        new GameObject("TrackGameStart", root.Transform).AddComponent<TrackApplicationLoaded>();
         root.AddComponent<Canvas>();
         var sky = Img(Layer("Sky", root.Transform), null, Color.White, catches: false);
         sky.Gradient =

@@ -440,10 +440,17 @@ public static class MachineContent
         }
         machine.tokensTransform = tokens.Transform;
 
-        var info = Element("GetPrizesInfo", parent, new Vector2(0, -690), new Vector2(900, 100));
+        // The notice takes the token row's place while the row is empty: it sits on a plate of its own that
+        // covers the empty rings, which stay there to be refilled by a video.
+        var info = Element("GetPrizesInfo", parent, new Vector2(0, -690), new Vector2(760, 150));
         var infoGroup = info.AddComponent<CanvasGroup>();
         infoGroup.Alpha = 0f;
         infoGroup.BlocksRaycasts = false;
+        var plate = info.AddComponent<Image>();
+        plate.Sprite = Sprites.Pill;
+        plate.Type = ImageType.Sliced;
+        plate.Color = DeepPurple;
+        plate.RaycastTarget = false;
         Label(info, "GET MORE PRIZES!", 64, Color.White);
         machine._getPrizesInfo = infoGroup;
 

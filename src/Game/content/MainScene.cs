@@ -20,6 +20,7 @@ public static class MainScene
     {
         GameResources.Create();
         var scene = new GameObject("Main", active: false);
+        new GameObject("TrackGameStart", scene.Transform).AddComponent<TrackApplicationLoaded>();
 
         var rig = BuildCamera(scene.Transform, out var cameraGameplay);
         BuildLight(scene.Transform);

@@ -166,10 +166,11 @@ public static partial class PieceBuilder
             return;
         }
 
+        // The wall's cubes are one part: each carries the marker, so its glow copy keeps its place in the
+        // part and the part's copy swells as a whole, just below it.
         var cubes = new GameObject("Cubes", go.Transform);
-        cubes.AddComponent<ObstacleGlowOffsetter>();
         foreach (var (centre, size, light) in WallCells(layout.Data.width, wall))
-            AddCube(cubes.Transform, centre, size, smashable: true, light ? "white" : "lilac");
+            AddCube(cubes.Transform, centre, size, smashable: true, light ? "white" : "lilac").AddComponent<ObstacleGlowOffsetter>();
         effect.objectsToGlow = [cubes];
     }
 

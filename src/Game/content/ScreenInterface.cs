@@ -474,13 +474,26 @@ public static class ScreenInterface
 
     private static void BuildDebug(Transform root)
     {
-        var panel = Element("DebugUI", root, new Vector2(0, 200), new Vector2(700, 600));
-        Img(panel, Sprites.Panel, new Color(0.2f, 0.2f, 0.25f, 0.9f));
-        var fps = Label(Element("FPS", panel.Transform, new Vector2(0, 240), new Vector2(600, 80)), "", 48);
+        var panel = Element("DebugUI", root, new Vector2(0, 60), new Vector2(760, 1240));
+        Img(panel, Sprites.Panel, new Color(0.2f, 0.2f, 0.25f, 0.92f));
+        var fps = Label(Element("FPS", panel.Transform, new Vector2(0, 540), new Vector2(600, 80)), "", 48);
         panel.AddComponent<FPSDisplay>().display = fps;
         var debug = panel.AddComponent<DebugUI>();
-        Button("AddGems", panel.Transform, new Vector2(0, 100), new Vector2(500, 120), Green, "+100 GEMS", debug.AddGems, 50);
-        Button("Unlock", panel.Transform, new Vector2(0, -40), new Vector2(500, 120), Blue, "UNLOCK 29", debug.Unlock29Characters, 50);
-        Button("Close", panel.Transform, new Vector2(0, -180), new Vector2(500, 120), Grey, "CLOSE", debug.Toggle, 50);
+        (string name, string caption, Color colour, Action act)[] commands =
+        [
+            ("AddGems", "+100 GEMS", Green, debug.AddGems),
+            ("PassThroughThousand", "FIT 999 GAPS", Orange, debug.PassThroughThousand),
+            ("Catch99Targets", "CATCH 99", Orange, debug.Catch99Targets),
+            ("Complete49Levels", "LEVEL GOAL 49", Orange, debug.Complete49Levels),
+            ("Roll776Balls", "ROLL 776 BALLS", Orange, debug.Roll776Balls),
+            ("Unlock29Characters", "UNLOCK 29", Blue, debug.Unlock29Characters),
+            ("Close", "CLOSE", Grey, debug.Toggle),
+        ];
+        for (int i = 0; i < commands.Length; i++)
+        {
+            var (name, caption, colour, act) = commands[i];
+            Button(name, panel.Transform, new Vector2(0, 410 - i * 150), new Vector2(560, 124), colour, caption, act, 50);
+        }
+        root.GameObject.AddComponent<DebugUIKey>().panel = debug;
     }
 }

@@ -19,11 +19,15 @@ public static class ConfigRules
     /// <summary>Largest gem amount one reward or price may name, so sums stay far from wrapping.</summary>
     public const int MaxGems = 1_000_000;
 
+    /// <summary>
+    /// Switches read as "is it 1": anything else would switch them off without a word. The two switches read
+    /// as "is it not 0" (<c>rubies_enabled</c>, <c>interstitial_show_before_rewarded</c>) take any whole number.
+    /// </summary>
     private static readonly string[] Flags =
     [
-        "player_jelly_enabled", "haptic_enabled", "rubies_enabled", "tap_control_enabled", "auto_adding_empty_patterns_enabled",
+        "player_jelly_enabled", "haptic_enabled", "tap_control_enabled", "auto_adding_empty_patterns_enabled",
         "perfect_snap_enable", "jump_back_on_collison_enabled", "show_perfect_mark_enabled", "reward_catch_on_last_enabled",
-        "adaptive_empty_spaces", "new_empty_obstacles_enabled", "interstitial_show_before_rewarded", "sounds_enabled",
+        "adaptive_empty_spaces", "new_empty_obstacles_enabled", "sounds_enabled",
         "clickable_chest_android", "emoji_enabled", "target_adaptive_start_distance_on", "target_adaptive_speed_on",
         "tokens_enabled", "token_big_beams",
     ];
@@ -47,7 +51,8 @@ public static class ConfigRules
         ("chest_offer_after_levels", 1, MaxCooldown),
         ("chest_offer_after_levels_first", 1, MaxCooldown),
         ("gem_rush_level_first", 1, Var.MaxLevel),
-        ("gem_rush_level_offset", -1, Var.MaxLevel), // 0 and −1 have meanings of their own
+        // gem_rush_level_offset takes any whole number: 0 means no repeats, −1 every level, other negatives
+        // repeat as the positive ones do; the level rule never divides by it when it is 0.
         ("fever_requirement", 1, 100),
         ("fever_duration", 0.5, 120),
         ("target_catched_gem_reward", 0, MaxGems),
@@ -113,7 +118,7 @@ public static class ConfigRules
 
         fixedCount += CheckText(config, defaults, source, "banned_obstacles", BannedObstaclesProblem);
         fixedCount += CheckText(config, defaults, source, "machine_rewards", MachineRewardsProblem);
-        fixedCount += CheckText(config, defaults, source, "predefined_token_levels", t => NumberListProblem(t, 1, Var.MaxLevel));
+        NotePiecesReadAsZero(config.predefined_token_levels, source, "predefined_token_levels");
         fixedCount += CheckText(config, defaults, source, "background_colors_order", t => NumberListProblem(t, 0, SkyPalette.LevelVariants().Count - 1));
         fixedCount += CheckText(config, defaults, source, "level_config_folder", LevelFolderProblem);
         fixedCount += CheckText(config, defaults, source, "gem_rush_level_folder", LevelFolderProblem);
@@ -183,6 +188,15 @@ public static class ConfigRules
             if (n < min || n > max) return $"holds {n}, outside {min}..{max}";
         }
         return null;
+    }
+
+    /// <summary>The token levels' reader takes a piece that is not a whole number as 0 and keeps the rest of the list.</summary>
+    private static void NotePiecesReadAsZero(string text, string source, string name)
+    {
+        if (text.Trim().Length == 0) return;
+        var odd = text.Split(',').Where(p => !int.TryParse(p, NumberStyles.Integer, CultureInfo.InvariantCulture, out _)).ToList();
+        if (odd.Count > 0)
+            Log.Warning($"{source}: '{name}' holds {odd.Count} entr{(odd.Count == 1 ? "y" : "ies")} that {(odd.Count == 1 ? "is" : "are")} not a whole number ('{Shorten(odd[0])}'{(odd.Count > 1 ? ", …" : "")}); each counts as 0, the rest of the list stands");
     }
 
     /// <summary>A plain folder name under assets/levels: the value becomes part of a resource path, so no separators or dots.</summary>

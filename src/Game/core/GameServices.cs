@@ -39,9 +39,9 @@ public static class GameServices
         GameSettings.Reset();
         Zentrik.ResetForTests();
         TrackApplicationLoaded.alreadyTracked = false;
-        GemRushMission.ResetForTests();
         HapticFeedbackAndroid.Reset();
         GradientColors.ResetForTests();
         UIController.ResetForTests();
+        DebugUI.developerRun = false;
     }
 }

@@ -92,13 +92,7 @@ public sealed partial class GameplayController
         if (chestVideo && CanShowChest())
         {
             Var.SetChestCooldown(Config.chest_offer_after_levels);
-            if (UI?.chest is not null) UI.ShowChest();
-            else
-            {
-                // The chest screen comes later; until it does, the offer point moves straight on.
-                Log.Info($"chest offer after level {won}: no chest screen yet, completing the level");
-                CompleteLevel();
-            }
+            UI?.ShowChest();
         }
         else if (Var.IsGemRushLevel(won)) UI?.ShowGemRushWinMenu();
         else UI?.ShowWinMenu();

@@ -65,7 +65,7 @@ public static class Zentrik
     /// configuration. The host calls this with the --config file after set-up.
     /// </summary>
     /// <param name="optional">A missing file is normal (config.json); only a given file is expected to exist.</param>
-    /// <returns>How many fields were set.</returns>
+    /// <returns>How many fields were set and kept (values put back to their default do not count).</returns>
     public static int ApplyConfigFile(string path, bool optional = false)
     {
         switch (SafeFile.TryReadText(path, MaxConfigBytes, out var text, out var reason))
@@ -89,9 +89,10 @@ public static class Zentrik
         try
         {
             using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            int applied = JsonFields.Apply(gameConfig, doc.RootElement, source);
-            ConfigRules.Enforce(gameConfig, source);
-            if (applied > 0) Log.Info($"{source}: {applied} value(s) applied");
+            int set = JsonFields.Apply(gameConfig, doc.RootElement, source);
+            int reverted = ConfigRules.Enforce(gameConfig, source);
+            int applied = Math.Max(0, set - reverted);
+            if (set > 0) Log.Info(reverted > 0 ? $"{source}: {applied} value(s) applied, {reverted} kept at the default" : $"{source}: {applied} value(s) applied");
             return applied;
         }
         catch (JsonException e)

@@ -2,14 +2,32 @@ using WobbleDash.Engine;
 
 namespace WobbleDash;
 
-/// <summary>The developers' cheat panel; hidden in a release unless <see cref="showOnRelease"/> is set.</summary>
+/// <summary>
+/// The developers' cheat panel: gems, the five long goals moved to one step before done, and owned
+/// characters. Hidden unless <see cref="showOnRelease"/> is set; in a developer run (<c>--dev</c>) F10
+/// opens and closes it (<see cref="DebugUIKey"/>).
+/// </summary>
 public sealed class DebugUI : Behaviour
 {
     public bool showOnRelease;
 
-    protected override void OnEnable() => GameObject.SetActive(showOnRelease);
+    /// <summary>Set by the host for a run started with --dev; the panel is never reachable otherwise.</summary>
+    public static bool developerRun;
 
-    public void Toggle() => GameObject.SetActive(!GameObject.ActiveSelf);
+    private bool _opening;
+
+    protected override void OnEnable()
+    {
+        if (_opening) return;
+        GameObject.SetActive(showOnRelease);
+    }
+
+    public void Toggle()
+    {
+        _opening = !GameObject.ActiveSelf;
+        GameObject.SetActive(_opening);
+        _opening = false;
+    }
 
     public void AddGems()
     {
@@ -22,7 +40,10 @@ public sealed class DebugUI : Behaviour
     public void Complete49Levels() => ResetMission(Character.Type.Sloth);
     public void Roll776Balls() => ResetMission(Character.Type.Coala);
 
-    /// <summary>The first thirty characters of the catalogue but the sixteenth.</summary>
+    /// <summary>
+    /// Owns the first thirty characters of the display order but the sixteenth, quietly: no unlock is
+    /// announced or counted, so the thirtieth, won in play, is the one that completes the owning goal.
+    /// </summary>
     public void Unlock29Characters()
     {
         var catalogue = GameResources.Instance;
@@ -31,7 +52,8 @@ public sealed class DebugUI : Behaviour
         for (int i = 0; i < Math.Min(30, order.Length); i++)
         {
             if (i == 15) continue;
-            catalogue.UnlockCharacter(order[i], true);
+            catalogue.charactersMap[order[i]].locked = false;
+            catalogue.Save();
         }
     }
 

@@ -6,17 +6,9 @@ namespace WobbleDash;
 // The menus around the run: main menu, settings, worlds, pause and the quit prompt.
 public sealed partial class UIController
 {
-    public void ShowMainMenu()
-    {
-        if (mainMenu?.GetComponent<MainMenu>() is { } menu) menu.ShowMenu();
-        else mainMenu?.SetActive(true);
-    }
+    public void ShowMainMenu() => mainMenu?.GetComponent<MainMenu>()?.ShowMenu();
 
-    public void HideMainMenu()
-    {
-        if (mainMenu?.GetComponent<MainMenu>() is { } menu) menu.HideMenu();
-        else mainMenu?.SetActive(false);
-    }
+    public void HideMainMenu() => mainMenu?.GetComponent<MainMenu>()?.HideMenu();
 
     public void ShowMainMenuLogo() => FadeLogo(1f);
     public void HideMainMenuLogo() => FadeLogo(0f);
@@ -38,34 +30,29 @@ public sealed partial class UIController
 
     public bool IsPauseShown => pause is { ActiveSelf: true };
 
-    public void ShowPause()
-    {
-        if (pause?.GetComponent<PauseMenu>() is { } popup) popup.Open();
-        else pause?.SetActive(true);
-    }
+    public void ShowPause() => pause?.GetComponent<PauseMenu>()?.Open();
 
-    public void HidePause()
-    {
-        if (pause?.GetComponent<PauseMenu>() is { } popup) popup.Close();
-        else pause?.SetActive(false);
-    }
+    public void HidePause() => pause?.GetComponent<PauseMenu>()?.Close();
 
-    public void ShowChest()
-    {
-        if (chest?.GetComponent<ChestLayer>() is { } popup) popup.Open();
-        else chest?.SetActive(true);
-    }
+    public void ShowChest() => chest?.GetComponent<ChestLayer>()?.Open();
 
     public void HideChest() => chest?.SetActive(false);
 
+    /// <summary>The machine counts its gems on a counter of its own; the heads-up one steps aside meanwhile, so one amount shows.</summary>
     public void ShowMachine()
     {
         gameplayController?.SetState(GameState.BallMachine);
-        if (machine?.GetComponent<BallMachine>() is { } popup) popup.Open();
-        else machine?.SetActive(true);
+        rubyCount?.SetActive(false);
+        machine?.GetComponent<BallMachine>()?.Open();
     }
 
-    public void HideMachine() => machine?.SetActive(false);
+    public void HideMachine()
+    {
+        machine?.SetActive(false);
+        if (rubyCount is null) return;
+        rubyCount.SetActive(true);
+        UpdateRubies(false);
+    }
 
     public void ShowRateUsMenu()
     {

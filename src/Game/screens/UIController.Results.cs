@@ -9,15 +9,13 @@ public sealed partial class UIController
     public void ShowContinueMenu()
     {
         HideAllMenus();
-        if (continueMenu?.GetComponent<ContinueMenu>() is { } menu) menu.ShowMenu();
-        else continueMenu?.SetActive(true);
+        continueMenu?.GetComponent<ContinueMenu>()?.ShowMenu();
     }
 
     public void ShowLoseMenu()
     {
         HideAllMenus();
-        if (loseMenu?.GetComponent<LoseMenu>() is { } menu) menu.ShowMenu();
-        else loseMenu?.SetActive(true);
+        loseMenu?.GetComponent<LoseMenu>()?.ShowMenu();
     }
 
     public void ShowWinMenu()
@@ -47,11 +45,7 @@ public sealed partial class UIController
         ShowGemRushResult();
     }
 
-    private void ShowGemRushResult()
-    {
-        if (gemRushWinMenu?.GetComponent<GemRushWinMenu>() is { } menu) menu.ShowMenu();
-        else gameplayController?.CompleteLevel();
-    }
+    private void ShowGemRushResult() => gemRushWinMenu?.GetComponent<GemRushWinMenu>()?.ShowMenu();
 
     public void UpdateGemRushWinMenu(int count) => gemRushWinMenu?.GetComponent<GemRushWinMenu>()?.UpdateMenu(count);
 
@@ -60,8 +54,7 @@ public sealed partial class UIController
     public void ShowGemRushBar(int max)
     {
         maxGemCount = max;
-        if (gemRushBar?.GetComponent<GemRushBar>() is { } bar) bar.ShowBar(max);
-        else gemRushBar?.SetActive(true);
+        gemRushBar?.GetComponent<GemRushBar>()?.ShowBar(max);
     }
 
     public void UpdateGemRushBar() => gemRushBar?.GetComponent<GemRushBar>()?.UpdateBar();
@@ -78,14 +71,11 @@ public sealed partial class UIController
     {
         if (mainMenu?.GetComponent<MainMenu>() is { } main && mainMenu.ActiveSelf) main.HideMenu();
         continueMenu?.GetComponent<ContinueMenu>()?.HideMenu();
-        if (continueMenu?.GetComponent<ContinueMenu>() is null) continueMenu?.SetActive(false);
         loseMenu?.GetComponent<LoseMenu>()?.HideMenu();
-        if (loseMenu?.GetComponent<LoseMenu>() is null) loseMenu?.SetActive(false);
         rateUsMenu?.SetActive(false);
-        gemRushWinMenu?.SetActive(false);
+        gemRushWinMenu?.GetComponent<GemRushWinMenu>()?.HideMenu();
         // The worlds menu closes in full whether it was open or not: its close sound and the logo's return come with every result.
-        if (worldsMenu?.GetComponent<WorldsMenu>() is { } worlds) worlds.HideMenu();
-        else worldsMenu?.SetActive(false);
+        worldsMenu?.GetComponent<WorldsMenu>()?.HideMenu();
         progressBar?.SetActive(false);
         chest?.SetActive(false);
     }

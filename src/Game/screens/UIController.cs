@@ -8,7 +8,7 @@ namespace WobbleDash;
 /// <summary>
 /// The hub of the screen layer: one per scene load, reached through <see cref="instance"/>. It holds the
 /// screens and heads-up elements of the game scene and offers one operation per screen change; it decides
-/// nothing about the game. This build's screens are plain panels; each later gets its own behaviour.
+/// nothing about the game: each screen is its own behaviour, and the hub calls it.
 /// </summary>
 public sealed partial class UIController : Behaviour
 {
@@ -56,6 +56,8 @@ public sealed partial class UIController : Behaviour
         instance = this;
         gemRush = Var.IsGemRushLevel();
         _score = score?.GetComponent<Score>();
+        // Warms the platform's haptics up now, so their one-time lookup is not paid at the first pulse of a run.
+        if (Zentrik.gameConfig.haptic_enabled == 1) Taptic.IsSupported();
     }
 
     protected override void OnEnable()

@@ -149,24 +149,6 @@ public sealed class GradientColors : Behaviour
         if (gradientScript is not null) gradientScript.Gradient = g;
     }
 
-    /// <summary>
-    /// Both gradients' colour key times, then both gradients' alpha key times, each once; at each time a
-    /// colour key and an alpha key of the two colours mixed by <paramref name="t"/>.
-    /// </summary>
-    public static Gradient Blend(Gradient a, Gradient b, float t)
-    {
-        var times = KeyTimes(a, b, []);
-        var colors = new GradientColorKey[times.Count];
-        var alphas = new GradientAlphaKey[times.Count];
-        for (int i = 0; i < times.Count; i++)
-        {
-            var c = Color.LerpUnclamped(a.Evaluate(times[i]), b.Evaluate(times[i]), t);
-            colors[i] = new GradientColorKey(c, times[i]);
-            alphas[i] = new GradientAlphaKey(c.A, times[i]);
-        }
-        return new Gradient(colors, alphas);
-    }
-
     private static List<float> KeyTimes(Gradient a, Gradient b, List<float> into)
     {
         into.Clear();
@@ -181,7 +163,11 @@ public sealed class GradientColors : Behaviour
         return into;
     }
 
-    /// <summary>Samples both ends of a blend once, so each step only mixes colours (what <see cref="Blend"/> gives, without its garbage).</summary>
+    /// <summary>
+    /// Samples both ends of a blend once, so each step only mixes colours: both gradients' colour key times,
+    /// then both gradients' alpha key times, each once; at each time a colour key and an alpha key of the two
+    /// colours mixed by the step's factor.
+    /// </summary>
     private void PrepareBlend(Gradient from, Gradient to)
     {
         KeyTimes(from, to, _times);

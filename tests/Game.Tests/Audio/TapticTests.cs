@@ -95,6 +95,23 @@ public class TapticTests
         Assert.True(HapticFeedbackAndroid.initialized);
     }
 
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void The_game_scene_warms_the_haptics_up_at_its_start_when_they_are_allowed(int haptics, bool warmed)
+    {
+        FakePhone? phone = null;
+        var run = new Gameplay.RunFixture(level: 2, () =>
+        {
+            Zentrik.gameConfig.haptic_enabled = haptics;
+            HapticFeedbackAndroid.Bridge = phone = new FakePhone(hapticsEnabled: true);
+        });
+        Assert.NotNull(run.UI);
+        Assert.Equal(warmed, HapticFeedbackAndroid.initialized);
+        Assert.Equal(warmed ? 4 : 0, phone!.Lookups);
+        Assert.Empty(phone.Pulses);
+    }
+
     [Fact]
     public void Without_a_player_view_there_is_no_support_and_no_pulse()
     {

@@ -85,6 +85,31 @@ public class ConfigurationTests : IDisposable
         Assert.Equal("Easy", Zentrik.gameConfig.level_config_folder);
     }
 
+    [Theory]
+    [InlineData("rubies_enabled", 2, 2)]                     // read as "not 0": 2 keeps gems on
+    [InlineData("interstitial_show_before_rewarded", 7, 7)]
+    [InlineData("haptic_enabled", 2, 1)]                     // read as "is 1": 2 would switch it off unsaid
+    [InlineData("gem_rush_level_offset", -3, -3)]            // every third level, counted the other way
+    [InlineData("gem_rush_level_offset", int.MinValue, int.MinValue)]
+    [InlineData("fever_requirement", 0, 5)]
+    public void A_value_is_kept_exactly_when_the_game_reads_it_as_meant(string field, int value, int kept)
+    {
+        using var log = Log.Capture();
+        int applied = Zentrik.ApplyConfigText($$"""{ "{{field}}": {{value}} }""");
+        Assert.Equal(kept, (int)typeof(ZentrikGameConfig).GetField(field)!.GetValue(Zentrik.gameConfig)!);
+        Assert.Equal(kept == value ? 1 : 0, applied);
+        Assert.Contains(log.Messages, m => m.Contains($"{applied} value(s) applied"));
+    }
+
+    [Fact]
+    public void A_token_level_that_is_not_a_number_counts_as_0_and_the_rest_of_the_list_stands()
+    {
+        using var log = Log.Capture();
+        Zentrik.ApplyConfigText("""{ "predefined_token_levels": "2,x,7" }""");
+        Assert.Equal("2,x,7", Zentrik.gameConfig.predefined_token_levels);
+        Assert.Single(log.Warnings, w => w.Contains("'predefined_token_levels'") && w.Contains("'x'"));
+    }
+
     [Fact]
     public void Good_values_beside_a_bad_one_still_apply()
     {

@@ -57,6 +57,75 @@ public class BallMachineTests
     }
 
     [Fact]
+    public void Over_the_game_the_machine_shows_one_gem_counter_and_gives_the_heads_up_one_back_when_it_closes()
+    {
+        var run = new Gameplay.RunFixture(level: 5);
+        var ui = run.UI;
+        ui.ShowMachine();
+        run.Seconds(1.6f);
+        var m = ui.machine!.GetComponent<BallMachine>()!;
+        Assert.True(m._gemCount!.GameObject.ActiveInHierarchy);
+        Assert.False(ui.rubyCount!.ActiveInHierarchy, "the heads-up gem counter shows beside the machine's");
+        ui.HideMachine();
+        Assert.True(ui.rubyCount.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void Out_of_tokens_the_notice_covers_the_empty_token_rings()
+    {
+        var f = new MachineFixture();
+        var m = f.Open();
+        MachineFixture.Run(1.6f);
+        for (int i = 0; i < 60 && m.tokens > 0; i++)
+        {
+            if (m.queue == 0) m.OnTap();
+            MachineFixture.Run(0.5f);
+        }
+        var notice = m._getPrizesInfo!;
+        for (int i = 0; i < 30 && notice.Alpha < 1f; i++) MachineFixture.Run(0.5f);
+        Assert.True(notice.Alpha > 0.99f, "the notice is up");
+        Assert.True(m.tokensTransform!.GameObject.ActiveInHierarchy);
+        // The plate is opaque, drawn after the token row, and every ring lies inside it.
+        var plate = notice.GetComponent<Engine.UI.Image>()!;
+        Assert.Equal(1f, plate.Color.A);
+        Assert.True(notice.Transform.SiblingIndex > m.tokensTransform.SiblingIndex);
+        var cover = ScreenRect(notice.GameObject);
+        foreach (var ring in m.tokensTransform.GetComponentsInChildren<Engine.UI.Image>(true))
+        {
+            var r = ScreenRect(ring.GameObject);
+            Assert.True(r.X >= cover.X && r.Y >= cover.Y && r.XMax <= cover.XMax && r.YMax <= cover.YMax, $"{ring.GameObject.Name} {r} peeks out of {cover}");
+        }
+    }
+
+    [Fact]
+    public void The_hand_comes_back_three_seconds_after_each_ball_while_tokens_are_left()
+    {
+        var f = new MachineFixture();
+        var m = f.Open();
+        MachineFixture.Run(1.6f);
+        Assert.True(m._hand!.ActiveInHierarchy);
+        for (int spin = 1; spin <= 2; spin++)
+        {
+            m.OnTap();
+            Assert.False(m._hand.ActiveSelf);
+            for (int i = 0; i < 600 && m.Opened.Count < spin; i++) MachineFixture.Step();
+            MachineFixture.Run(Zentrik.gameConfig.ball_wait_time + 2.9f);
+            Assert.False(m._hand.ActiveSelf);
+            MachineFixture.Run(0.3f);
+            Assert.True(m._hand.ActiveSelf, $"no hand after ball {spin}");
+        }
+    }
+
+    private static Engine.UI.Rect ScreenRect(GameObject go)
+    {
+        Span<System.Numerics.Vector2> c = stackalloc System.Numerics.Vector2[4];
+        Engine.UI.RectTransform.Of(go).GetScreenCorners(c);
+        var min = System.Numerics.Vector2.Min(System.Numerics.Vector2.Min(c[0], c[1]), System.Numerics.Vector2.Min(c[2], c[3]));
+        var max = System.Numerics.Vector2.Max(System.Numerics.Vector2.Max(c[0], c[1]), System.Numerics.Vector2.Max(c[2], c[3]));
+        return Engine.UI.Rect.FromMinMax(min, max);
+    }
+
+    [Fact]
     public void A_video_closed_early_ends_the_visit_at_once()
     {
         var f = new MachineFixture();
@@ -77,15 +146,16 @@ public class BallMachineTests
         Assert.InRange(m.bestGemReward, 350, 450);
         Assert.Equal(0, (m.bestGemReward - 350) % 25);
         var gemHolder = m._bestBanner!.Transform.FindDeep("GemHolder")!;
+        var sounds = f.HearSounds("OpenBallWithChar", "OpenBallWithGems");
         Assert.True(gemHolder.GameObject.ActiveSelf);
         Assert.False(m._bestBanner.Transform.FindDeep("HeroHolder")!.GameObject.ActiveSelf);
         Assert.Equal(m.bestGemReward.ToString(), gemHolder.GetComponentInChildren<Engine.UI.Text>(true)!.Value);
 
-        using var log = Log.Capture();
         f.Play();
         Assert.Equal(9, m.Opened.Count);
         Assert.Equal(m.bestGemReward, m.Opened.Single(o => o.Reward == 9).Gems);
-        Assert.DoesNotContain("OpenBallWithChar", string.Join(" ", log.Messages));
+        // No hero is left to win, so even the best ball opens with the gems' sound.
+        Assert.Equal(Enumerable.Repeat("OpenBallWithGems", 9), sounds);
     }
 
     [Fact]

@@ -18,6 +18,22 @@ internal sealed class MachineFixture
         Catalogue = Services.Catalogue();
     }
 
+    /// <summary>From now on, the names of the machine's sounds as they start (a sound manager with just those).</summary>
+    public List<string> HearSounds(params string[] names)
+    {
+        var heard = new List<string>();
+        Engine.Resources.Clear();
+        MetaContent.Register();
+        CharacterContent.Register();
+        SoundLibrary.Register(Audio.AudioFixture.Book(null, names));
+        // The catalogue was made before these clips existed: it hands them to the manager as the loading scene would.
+        Catalogue.sounds = Engine.Resources.LoadAll<Engine.Audio.AudioClip>(SoundLibrary.Folder);
+        GameObject.Instantiate(Engine.Resources.Load(SoundLibrary.TemplatePath)!);
+        Engine.Audio.AudioDevice.ClipStarted += (_, clip) => heard.Add(clip.Name);
+        Step();
+        return heard;
+    }
+
     public BallMachine Open()
     {
         Machine = MachineContent.Create();

@@ -128,26 +128,17 @@ public class MissionTests
     }
 
     [Theory]
-    [InlineData(3, 0)] // level number 3 was just completed: not a gem rush level
-    [InlineData(4, 1)] // level number 4 was
-    [InlineData(8, 1)]
-    public void The_gem_rush_mission_counts_only_gem_rush_completions(int storedIndexAfterWin, int counted)
+    [InlineData(2, 0)] // level number 3 is not a gem rush level
+    [InlineData(3, 1)] // level number 4 is
+    [InlineData(7, 1)]
+    public void The_gem_rush_mission_counts_only_gem_rush_completions(int levelIndex, int counted)
     {
-        var r = Services.Catalogue();
-        Var.SetLevel(storedIndexAfterWin);
-        ActionSystem.RaiseOnLevelCompleted();
+        var run = new RunFixture(levelIndex);
+        // The win has already stored the next level when the level's completion is told.
+        Var.SetLevel(levelIndex + 1);
+        run.Controller.CompleteLevel();
         Assert.Equal(counted, PreferencesStore.GetInt("mission_GemRushCompleted_progress"));
-        Assert.Equal($"{counted}/25", MissionOf(r, Character.Type.Lama).GetProgressString());
-    }
-
-    [Fact]
-    public void The_screen_flow_can_answer_whether_the_completed_level_was_a_gem_rush()
-    {
-        Services.Catalogue();
-        GemRushMission.CompletedLevelWasGemRush = () => true;
-        Var.SetLevel(3);
-        ActionSystem.RaiseOnLevelCompleted();
-        Assert.Equal(1, PreferencesStore.GetInt("mission_GemRushCompleted_progress"));
+        Assert.Equal($"{counted}/25", MissionOf(GameResources.Instance!, Character.Type.Lama).GetProgressString());
     }
 
     [Fact]

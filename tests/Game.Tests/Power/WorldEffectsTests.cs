@@ -131,26 +131,30 @@ public class WorldEffectsTests
     }
 
     [Fact]
-    public void A_wall_part_marked_for_offset_glows_as_a_copy_of_its_part_a_little_lower()
+    public void A_shipped_wall_glows_as_a_copy_of_its_part_a_little_lower_swelling_evenly()
     {
         GameServices.ResetForTests();
         Resources.Clear();
         EffectsContent.Register();
-        var wall = new GameObject("Wall");
-        wall.Transform.Position = new Vector3(0f, 0f, 5f);
-        var part = new GameObject("Part", wall.Transform);
-        part.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
-        var cube = new GameObject("cube", part.Transform);
-        cube.Transform.LocalPosition = new Vector3(0.5f, 0f, 0f);
-        cube.AddComponent(new MeshRenderer(MeshBuilder.Box(Vector3.One), new Material(Shader.Lit)));
-        cube.AddComponent<ObstacleGlowOffsetter>();
+        TrackContent.Register();
+        var piece = TrackContent.AllPieceTemplates()
+            .Select(t => GameObject.Instantiate(t))
+            .First(p => p.GetComponentsInChildren<ObstaclePassEffect>(true).Any(g => g.objectsToGlow.Any(o => o.Name == "Cubes")));
+        piece.Transform.Position = new Vector3(0f, 0f, 5f);
+        var part = piece.GetComponentsInChildren<ObstaclePassEffect>(true).SelectMany(g => g.objectsToGlow).First(o => o.Name == "Cubes");
+        var cubes = part.GetComponentsInChildren<MeshRenderer>();
 
         GlobalEffects.Glow(part, Color.White, 0.25f, 1f);
-        var glow = wall.Transform.Find("glow")!;
-        Assert.Equal(new Vector3(0f, 0.875f, 5f), glow.Position);
-        Assert.Equal(new Vector3(0.5f, 0f, 0f), glow.GetChild(0).LocalPosition);
+        var glows = part.Transform.Parent!.Children.Where(c => c.GameObject.Name == "glow").ToList();
+        Assert.Equal(cubes.Length, glows.Count);
+        var below = part.Transform.Position - new Vector3(0f, 0.125f, 0f);
+        for (int i = 0; i < glows.Count; i++)
+        {
+            Assert.True(Vector3.Distance(below, glows[i].Position) < 1e-4f, $"glow {i} at {glows[i].Position}, not {below}");
+            Assert.Equal(cubes[i].Transform.LocalPosition, glows[i].GetChild(0).LocalPosition);
+        }
         PowerFixture.Run(0.25f);
-        Assert.Equal(new Vector3(1.25f), glow.LocalScale);
+        Assert.All(glows, g => Assert.Equal(new Vector3(1.25f), g.LocalScale));
     }
 
     [Fact]

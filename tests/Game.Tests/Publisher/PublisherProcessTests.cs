@@ -22,4 +22,16 @@ public class PublisherProcessTests : IDisposable
         Assert.Contains("given.json: 1 value(s) applied", log);
         Assert.Contains("publisher services ready", log);
     }
+
+    [Fact]
+    public void The_start_of_the_game_is_reported_once_first_however_often_the_game_scene_reloads()
+    {
+        var r = GameProcess.Run(["--headless", "--autoplay", "--levels", "2", "--seed", "4", "--data-dir", _dir]);
+        Assert.True(r.ExitCode == 0, r.StdErr);
+        var events = File.ReadAllLines(Path.Combine(_dir, "analytics.jsonl"))
+            .Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement.GetProperty("event").GetString()).ToList();
+        Assert.Equal("application_loaded", events[0]);
+        Assert.Single(events, e => e == "application_loaded");
+        Assert.True(events.Count(e => e == "level_started") >= 2, string.Join(", ", events));
+    }
 }

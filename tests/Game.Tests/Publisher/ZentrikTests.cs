@@ -87,8 +87,7 @@ public class ZentrikTests : IDisposable
     {
         Zentrik.ResetForTests(initialized: false);
         ZentrikApp.init();
-        new GameObject("TrackGameStart").AddComponent<TrackApplicationLoaded>();
-        new GameObject("TrackGameStart").AddComponent<TrackApplicationLoaded>();
+        Zentrik.trackApplicationLoaded();
         Zentrik.trackLevelStarted(3);
         Zentrik.showInterstitial(ZentrikApp.AD_INTERSTITIAL_LEVEL_COMPLETED, null, false);
         Zentrik.trackLevelCompleted(3, 1250);

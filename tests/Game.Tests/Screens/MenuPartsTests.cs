@@ -180,4 +180,61 @@ public class MenuPartsTests
         Assert.Equal([false, true], results);
         Assert.False(card.card.ActiveSelf);
     }
+
+    private static DebugUI OpenDeveloperPanel(Gameplay.RunFixture run)
+    {
+        var panel = run.UI.Transform.Root.GameObject.GetComponentInChildren<DebugUI>(true)!;
+        Assert.False(panel.GameObject.ActiveInHierarchy);
+        run.Input.HoldKey(Engine.Input.Key.F10);
+        run.Frames(1);
+        run.Input.ReleaseKey(Engine.Input.Key.F10);
+        run.Frames(1);
+        Assert.True(panel.GameObject.ActiveInHierarchy, "F10 did not open the developer panel");
+        return panel;
+    }
+
+    private static void Press(DebugUI panel, string button) =>
+        panel.Transform.Find(button)!.GameObject.GetComponent<Button>()!.Click();
+
+    [Theory]
+    [InlineData("PassThroughThousand", Character.Type.Cow)]
+    [InlineData("Catch99Targets", Character.Type.Crock)]
+    [InlineData("Complete49Levels", Character.Type.Sloth)]
+    [InlineData("Roll776Balls", Character.Type.Coala)]
+    public void In_a_developer_run_F10_opens_the_panel_and_each_goal_button_leaves_its_goal_one_step_short(string button, Character.Type hero)
+    {
+        var run = new Gameplay.RunFixture(level: 2, () => DebugUI.developerRun = true);
+        var panel = OpenDeveloperPanel(run);
+        var mission = GameResources.Instance!.charactersMap[hero].mission!;
+        Press(panel, button);
+        int req = mission.GetRequirement();
+        Assert.Equal($"{req - 1}/{req}", mission.GetProgressString());
+        Assert.True(GameResources.Instance.charactersMap[hero].locked);
+    }
+
+    [Fact]
+    public void Unlocking_29_owns_them_quietly_and_saves()
+    {
+        var run = new Gameplay.RunFixture(level: 2, () => DebugUI.developerRun = true);
+        var panel = OpenDeveloperPanel(run);
+        var catalogue = GameResources.Instance!;
+        var announced = new List<Character.Type>();
+        ActionSystem.OnUnlockedCharacter += announced.Add;
+        Press(panel, "Unlock29Characters");
+        ActionSystem.OnUnlockedCharacter -= announced.Add;
+        Assert.Empty(announced);
+        var order = catalogue.orderedCharacters;
+        Assert.All(Enumerable.Range(0, 30).Where(i => i != 15), i => Assert.False(catalogue.charactersMap[order[i]].locked));
+        Assert.True(catalogue.charactersMap[order[15]].locked);
+        Assert.Equal(catalogue.SerializeCharacters(), Var.GetCharactersData());
+    }
+
+    [Fact]
+    public void Outside_a_developer_run_F10_does_nothing()
+    {
+        var run = new Gameplay.RunFixture(level: 2);
+        run.Input.HoldKey(Engine.Input.Key.F10);
+        run.Frames(2);
+        Assert.False(run.UI.Transform.Root.GameObject.GetComponentInChildren<DebugUI>(true)!.GameObject.ActiveInHierarchy);
+    }
 }
