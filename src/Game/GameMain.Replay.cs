@@ -23,18 +23,12 @@ public sealed partial class GameMain
 
     private static StartFiles ReadStartFiles(HostOptions options, string prefsPath)
     {
-        static byte[]? Bytes(string path)
-        {
-            try { return File.Exists(path) ? File.ReadAllBytes(path) : null; }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
-        }
-        static string? Text(string? path)
-        {
-            try { return path is not null && File.Exists(path) ? File.ReadAllText(path) : null; }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
-        }
-        return new StartFiles(Bytes(prefsPath), Text(Path.Combine(Application.DataDirectory, "config.json")), Text(options.ConfigFile),
-            Application.SystemLanguage);
+        // Read the way the store and the configuration read them: a file they refuse is one they play without.
+        static byte[]? Bytes(string? path, long limit) =>
+            path is not null && SafeFile.TryRead(path, limit, out var bytes, out _) == SafeFile.Outcome.Read ? bytes : null;
+        static string? Text(string? path) => Bytes(path, Zentrik.MaxConfigBytes) is { } b ? SafeFile.Decode(b) : null;
+        return new StartFiles(Bytes(prefsPath, PreferencesStore.MaxFileBytes), Text(Path.Combine(Application.DataDirectory, "config.json")),
+            Text(options.ConfigFile), Application.SystemLanguage);
     }
 
     /// <summary>
@@ -133,6 +127,8 @@ public sealed partial class GameMain
     /// <summary>The file as the recording had it: written, or removed when the recorded run had none.</summary>
     private static void Place(string path, byte[]? content)
     {
+        if (SafeFile.WriteProblem(path) is { } problem)
+            throw new HostException($"cannot lay out the replay's files: {path} {problem}");
         if (content is null) File.Delete(path);
         else File.WriteAllBytes(path, content);
     }

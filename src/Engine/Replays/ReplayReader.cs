@@ -46,6 +46,13 @@ public sealed class ReplayReader : IDisposable
     public static ReplayReader Open(string path)
     {
         Stream stream;
+        // A pipe would block the open for ever, a device never ends: only a regular file is a recording.
+        switch (SafeFile.KindOf(path))
+        {
+            case SafeFile.Kind.Missing: throw new ReplayFileException($"{path}: there is no such file");
+            case SafeFile.Kind.Directory: throw new ReplayFileException($"{path}: is a directory");
+            case SafeFile.Kind.Other: throw new ReplayFileException($"{path}: is not a regular file");
+        }
         try
         {
             stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);

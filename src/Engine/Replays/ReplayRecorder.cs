@@ -25,6 +25,12 @@ public sealed class ReplayRecorder : IDisposable
     /// <summary>Starts a recording at <paramref name="path"/>; null (with a log line) when the file cannot be made.</summary>
     public static ReplayRecorder? Create(string path, ReplayStart start)
     {
+        // Opening a pipe to write waits for a reader for ever; a device swallows everything.
+        if (SafeFile.WriteProblem(path) is { } problem)
+        {
+            Log.Warning($"replay: cannot record to {path} (it {problem}); this session is not recorded");
+            return null;
+        }
         try
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
