@@ -153,7 +153,7 @@ public sealed partial class GameMain : IGame
         Replay.DigestSource = Digest;
         RewardCardScreen.Create();
         NoticeToastScreen.Create();
-        if (options.TourDir is { } tour) ScreenTour.Create(tour);
+        if (options.TourDir is { } tour) ScreenTour.Create(tour, WindowHost.InputDevice);
         SceneManager.LoadNow(LoadingScene.Name);
     }
 

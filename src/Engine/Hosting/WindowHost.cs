@@ -59,7 +59,8 @@ public static class WindowHost
             int appliedFps = ApplyFrameCap(Replays.Replay.Player is null ? options : Uncapped, int.MinValue);
 
             IInputDevice device = new RaylibInputDevice();
-            if (options.Autoplay)
+            // The built-in player and the screen tour press through a simulated pointer over the real devices.
+            if (options.Autoplay || options.TourDir is not null)
             {
                 InputDevice = new SimulatedInput(new System.Numerics.Vector2(options.WindowWidth, options.WindowHeight));
                 device = new AutoplayInputDevice(new RaylibInputDevice(), InputDevice);
