@@ -40,12 +40,15 @@ internal static class SoakReplay
         if (!ps.GetProperty("replayComplete").GetBoolean()) problems.Add("the playback did not reach the end of the recording");
         if (!File.ReadAllBytes(Path.Combine(recorded, "prefs.json")).AsSpan().SequenceEqual(File.ReadAllBytes(Path.Combine(played, "prefs.json"))))
             problems.Add("the saves at the end differ");
-        // The soak's own lines, but for what a process measures of itself (memory, working set).
-        string[] Lines(string dir) => File.ReadAllLines(Path.Combine(dir, "soak.jsonl"))
+        // The soak's own lines, but for what a process measures of itself (memory, working set); the recorded
+        // run also holds the built-in player's object, which playback has no need of.
+        string[] Lines(string dir, int extraObjects) => File.ReadAllLines(Path.Combine(dir, "soak.jsonl"))
             .Where(l => !l.Contains("\"kind\":\"end\"") && !l.Contains("\"kind\":\"start\""))
-            .Select(l => System.Text.RegularExpressions.Regex.Replace(l, "\"(ws|retained)\":[0-9]+", "\"$1\":_")).ToArray();
-        var a = Lines(recorded);
-        var b = Lines(played);
+            .Select(l => System.Text.RegularExpressions.Regex.Replace(l, "\"(ws|retained)\":[0-9]+", "\"$1\":_"))
+            .Select(l => System.Text.RegularExpressions.Regex.Replace(l, "\"objects\":([0-9]+)", m => $"\"objects\":{int.Parse(m.Groups[1].Value) - extraObjects}"))
+            .ToArray();
+        var a = Lines(recorded, 1);
+        var b = Lines(played, 0);
         int same = a.Zip(b).TakeWhile(x => x.First == x.Second).Count();
         figures.Add($"soak lines: {a.Length} recorded, {b.Length} played back, the first {same} identical");
         if (same != a.Length || a.Length != b.Length) problems.Add($"soak line {same + 1} differs: {a.ElementAtOrDefault(same)} / {b.ElementAtOrDefault(same)}");
