@@ -221,12 +221,19 @@ public static class WindowHost
     /// <summary>The window changes of <see cref="ScriptVariable"/>, one every 40 frames, then again from the start.</summary>
     private sealed class WindowScript
     {
+        // The focus loss waits (up to ten seconds of frames) for a level in play, so a run under load,
+        // whose frames carry more game time each, still shows the game pausing itself.
+        private const int Gap = 40, FocusWait = 600;
+        private int _step;
+        private long _due = Gap, _waiting;
+
         public bool Unfocused { get; private set; }
 
         public void Step(long frame)
         {
-            if (frame == 0 || frame % 40 != 0) return;
-            switch (frame / 40 % 9)
+            if (frame < _due) return;
+            if (_step == 5 && RunStats.LevelPlaying?.Invoke() == false && ++_waiting < FocusWait) return;
+            switch (_step)
             {
                 case 0: RequestSize(800, 600); break;
                 case 1: RequestSize(360, 640); break;
@@ -238,7 +245,10 @@ public static class WindowHost
                 case 7: ToggleFullscreen(); break;
                 case 8: ToggleFullscreen(); RequestSize(540, 960); break;
             }
-            Log.Info($"window script: step {frame / 40 % 9} at frame {frame}");
+            Log.Info($"window script: step {_step} at frame {frame}");
+            _step = (_step + 1) % 9;
+            _due = frame + Gap;
+            _waiting = 0;
         }
     }
 
