@@ -214,6 +214,7 @@ public static class UIFocus
         _held = b;
         foreach (var k in ConfirmKeys)
             if (Input.Input.GetKeyDown(k)) _heldKey = k;
+        Log.Info($"keys pressed '{b.GameObject.Name}' on {_scope?.GameObject.Name}");
         b.Click();
     }
 

@@ -80,8 +80,14 @@ public sealed partial class Autoplayer
             _readyHeld = 0;
             return;
         }
-        // Once a second until the run starts: a press made while the menu was still settling may be lost.
-        if (_waited < MenuWait) return;
+        // The menu's play caption through the focus (the ring may rest on another of its buttons); with no
+        // menu up (back on the track after a fall) the key is a tap. Once a second until the run starts.
+        if (UIController.instance?.mainMenu?.Transform.FindDeep("TapToPlay")?.GameObject is { ActiveInHierarchy: true } play
+            && play.GetComponent<Button>() is { IsInteractable: true })
+        {
+            if (Press(play)) _waited = MenuWait - 1f;
+            return;
+        }
         TapKey(ConfirmKey);
         _waited = MenuWait - 1f;
     }

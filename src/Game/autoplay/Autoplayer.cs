@@ -166,6 +166,7 @@ public sealed partial class Autoplayer : Behaviour
                     return;
                 }
                 if (_waited < MenuWait) return;
+                if (ui is not null && VisitMenus(ui, controller)) return;
                 StartRun();
                 break;
             case GameState.Playing:
@@ -237,6 +238,8 @@ public sealed partial class Autoplayer : Behaviour
         _judgedGap = null;
         _judgedOffer = null;
         _tourLevel = null;
+        _focusGoal = null;
+        _swipeFrame = -1;
     }
 
     /// <summary>After a wall the gap is looked at again.</summary>

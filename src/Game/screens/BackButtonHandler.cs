@@ -42,7 +42,9 @@ public sealed class BackButtonHandler : Behaviour
     {
         for (int i = actions.Count - 1; i >= 0; i--)
         {
-            if (Owners.TryGetValue(actions[i], out var owner) && IsFadedOut(owner)) continue;
+            bool known = Owners.TryGetValue(actions[i], out var owner);
+            if (known && IsFadedOut(owner!)) continue;
+            Log.Info($"back: {(!known ? "a screen" : owner!.GetComponent<UIController>() is not null ? "the game (pause or quit prompt)" : owner.Name)}");
             actions[i].Invoke();
             return;
         }

@@ -32,7 +32,7 @@ public class AutoplayProcessTests : IDisposable
     [InlineData("mouse")]
     [InlineData("keys")]
     [InlineData("pad")]
-    public void Twelve_levels_are_won_with_each_device(string device)
+    public void Twelve_levels_with_their_screens_and_menus_are_won_with_each_device(string device)
     {
         var stats = Path.Combine(_dir, "s.json");
         var r = GameProcess.Run(["--headless", "--autoplay", "--autoplay-input", device, "--levels", "12", "--seed", "3", "--reset", "--stats", stats, "--data-dir", _dir]);
@@ -40,5 +40,10 @@ public class AutoplayProcessTests : IDisposable
         using var doc = JsonDocument.Parse(File.ReadAllText(stats));
         Assert.Equal(12, doc.RootElement.GetProperty("levelsWon").GetDouble());
         Assert.Equal(0, doc.RootElement.GetProperty("errorsLogged").GetInt32());
+        // On the way it went into the customize menu and the goals and out by Back (or their close buttons),
+        // paused and left a level through the pause menu, and took a continue: all with this device.
+        foreach (var line in (string[])["looked at the customize menu", "looked at the goals and left them", "failed (left through the pause menu)",
+                     "back on the track after the continue video"])
+            Assert.Contains(line, r.StdErr);
     }
 }
