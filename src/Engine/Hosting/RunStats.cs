@@ -87,6 +87,7 @@ public static partial class RunStats
     {
         var full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        if (SafeFile.WriteProblem(full) is { } problem) throw new IOException($"{full} {problem}");
         using (var file = File.Create(full))
         using (var json = new Utf8JsonWriter(file, new JsonWriterOptions { Indented = true }))
         {

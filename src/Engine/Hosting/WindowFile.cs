@@ -20,16 +20,13 @@ public static class WindowFile
 
     public static SavedWindow? Load(string path)
     {
-        string text;
-        try
+        switch (SafeFile.TryReadText(path, 64 << 10, out var text, out var reason))
         {
-            if (!File.Exists(path)) return null;
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"{FileName} could not be read ({e.Message}); the window is sized from the screen");
-            return null;
+            case SafeFile.Outcome.Missing:
+                return null;
+            case SafeFile.Outcome.Refused:
+                Log.Warning($"{FileName} could not be read ({path} {reason}); the window is sized from the screen");
+                return null;
         }
         var (saved, problem) = Parse(text);
         if (problem is not null) Log.Warning($"{FileName} ignored: {problem}; the window is sized from the screen");

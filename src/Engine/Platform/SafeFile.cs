@@ -91,6 +91,17 @@ public static partial class SafeFile
 
     public static ReadOnlySpan<byte> Bom => [0xEF, 0xBB, 0xBF];
 
+    /// <summary>
+    /// Why the game must not open <paramref name="path"/> to write or append (opening a pipe waits for a
+    /// reader for ever, a device swallows or refuses everything): null when it is a regular file or none yet.
+    /// </summary>
+    public static string? WriteProblem(string path) => KindOf(path) switch
+    {
+        Kind.Directory => "is a directory",
+        Kind.Other => "is not a regular file",
+        _ => null,
+    };
+
     /// <summary>What <paramref name="path"/> is, a link followed.</summary>
     public static Kind KindOf(string path)
     {

@@ -139,6 +139,25 @@ public static class TrackContent
         }
     }
 
+    /// <summary>Sizes, offsets and times of a piece stay far within this; beyond it (or not finite) a number is damage.</summary>
+    public const double MaxMagnitude = 1e6;
+
+    /// <summary>The first number of the file that is not finite or beyond <see cref="MaxMagnitude"/>, as written; null when all are fine.</summary>
+    private static string? OutOfRange(string text)
+    {
+        var reader = new Utf8JsonReader(System.Text.Encoding.UTF8.GetBytes(text), new JsonReaderOptions
+        {
+            CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, MaxDepth = 64,
+        });
+        while (reader.Read())
+        {
+            if (reader.TokenType != JsonTokenType.Number) continue;
+            if (!reader.TryGetDouble(out var v) || !double.IsFinite(v) || Math.Abs(v) > MaxMagnitude)
+                return System.Text.Encoding.UTF8.GetString(reader.ValueSpan);
+        }
+        return null;
+    }
+
     /// <summary>A folder's listing; a folder that cannot be listed is said once and counts as empty.</summary>
     private static string[] List(Func<string[]> list, string folder)
     {
@@ -162,6 +181,11 @@ public static class TrackContent
         }
         try
         {
+            if (OutOfRange(text) is { } number)
+            {
+                Log.Error($"failed to load {file}: it holds the number {number}, far outside any size or time a track uses");
+                return null;
+            }
             return JsonSerializer.Deserialize(text, type) ?? throw new JsonException("the file holds null");
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)

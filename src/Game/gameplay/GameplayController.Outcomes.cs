@@ -189,7 +189,8 @@ public sealed partial class GameplayController
     /// </summary>
     public const float NoHeadwaySeconds = 20f, HeadwayStep = 0.5f;
 
-    private float _furthest;
+    private float _along, _furthest;
+    private Vector3 _alongFrom;
     private float _sinceHeadway;
     private int _headwayCheckedFrame = -2;
 
@@ -202,26 +203,34 @@ public sealed partial class GameplayController
     /// as after any crash (the continue offer, then the level failed screen). Every attempt at a level
     /// therefore ends, won or failed, within the time its track takes plus that limit per stretch of
     /// headway. A player bouncing off one wall for twenty seconds has lost that run anyway.
+    /// How far along is the body's movement in its own running direction, summed frame by frame: a
+    /// bounce takes it back, corners turn the direction with the track.
     /// </summary>
     private bool MakesNoHeadway()
     {
+        var p = _player!.Transform.Position;
         bool counting = _headwayCheckedFrame == Time.FrameCount - 1;
         _headwayCheckedFrame = Time.FrameCount;
         if (!counting)
         {
             // A new attempt (or a respawn after a continue) starts the count from where the body is.
-            _furthest = _distance;
+            _along = _furthest = 0f;
+            _alongFrom = p;
+            _sinceHeadway = 0f;
+            return false;
+        }
+        var forward = _player.Transform.Forward;
+        forward.Y = 0f;
+        if (forward.LengthSquared() > 1e-6f) _along += Vector3.Dot(p - _alongFrom, Vector3.Normalize(forward));
+        _alongFrom = p;
+        if (_along >= _furthest + HeadwayStep)
+        {
+            _furthest = _along;
             _sinceHeadway = 0f;
             return false;
         }
         // Held still between bounces the clock stops, but does not start again.
-        if (!_player!.IsRunning()) return false;
-        if (_distance >= _furthest + HeadwayStep)
-        {
-            _furthest = _distance;
-            _sinceHeadway = 0f;
-            return false;
-        }
+        if (!_player.IsRunning()) return false;
         _sinceHeadway += Time.DeltaTime;
         return _sinceHeadway >= NoHeadwaySeconds;
     }

@@ -58,14 +58,18 @@ public sealed class AnalyticsLog
         Append(line);
     }
 
+    private bool _kindChecked;
+
     private void Append(string line)
     {
         if (FilePath is null || _writeFailed) return;
         try
         {
+            if (!_kindChecked && SafeFile.WriteProblem(FilePath) is { } problem) throw new IOException($"it {problem}");
+            _kindChecked = true;
             File.AppendAllText(FilePath, line + "\n");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
             _writeFailed = true;
             Log.Warning($"analytics: cannot write {FilePath} ({e.Message}); events are kept in memory only");

@@ -36,6 +36,9 @@ public static class Zentrik
 
     internal static LocaleTable Texts => _texts ??= LocaleTable.Load(Application.SystemLanguage);
 
+    /// <summary>Puts a table of texts in place (tests of translations).</summary>
+    internal static void UseTexts(LocaleTable table) => _texts = table;
+
     /// <summary>The application key the services were set up with.</summary>
     internal static string AppKey => _setup.appKey;
 
