@@ -142,21 +142,23 @@ public static class WindowHost
     /// </summary>
     private sealed class WindowKeeper(string path)
     {
-        private const int SettleFrames = 30;
+        // Looked at every tenth frame (asking the window's place is a round trip to the display server);
+        // three looks alike in a row mean the player has let go.
+        private const int Every = 10, SettleLooks = 3;
         private SavedWindow? _written = WindowFile.Load(path);
         private SavedWindow? _seen;
-        private int _steady;
+        private int _steady, _frame;
 
         public void Watch()
         {
-            if (Observe() is not { } now) return;
+            if (++_frame % Every != 0 || Observe() is not { } now) return;
             if (now != _seen)
             {
                 _seen = now;
                 _steady = 0;
                 return;
             }
-            if (++_steady == SettleFrames && now != _written) Write(now);
+            if (++_steady == SettleLooks && now != _written) Write(now);
         }
 
         public void SaveNow()

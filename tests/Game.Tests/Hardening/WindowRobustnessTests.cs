@@ -31,17 +31,23 @@ public class WindowRobustnessTests : IDisposable
         Assert.Contains("window lost focus: game paused", log);
 
         var sizes = new HashSet<(int, int)>();
+        int drawn = 0;
         foreach (var file in Directory.GetFiles(shots, "*.png"))
         {
-            var (w, h, distinct) = Look(file);
+            var (w, h, colours) = Look(file);
             sizes.Add((w, h));
-            Assert.True(distinct > 8, $"{Path.GetFileName(file)} ({w}x{h}) looks blank: {distinct} colours");
+            // A capture can fall inside a scene change, whose fade covers the screen in near-black: that is
+            // the game drawing. Any other flat picture is a window that stopped drawing.
+            bool fade = colours.All(c => (c >> 16) <= 30 && ((c >> 8) & 255) <= 30 && (c & 255) <= 30);
+            Assert.True(colours.Count > 8 || fade, $"{Path.GetFileName(file)} ({w}x{h}) looks blank: {colours.Count} colours");
+            if (colours.Count > 8) drawn++;
         }
+        Assert.True(drawn >= 10, $"only {drawn} captures show a drawn screen");
         Assert.True(sizes.Count >= 3, $"the captures show only the sizes {string.Join(", ", sizes)}");
     }
 
-    /// <summary>Size and a count of distinct colours in a sample of pixels of a PNG the game wrote (8-bit RGB or RGBA).</summary>
-    private static (int w, int h, int distinct) Look(string file)
+    /// <summary>Size and the distinct colours (0xRRGGBB) of a sample of pixels of a PNG the game wrote (8-bit RGB or RGBA).</summary>
+    private static (int w, int h, HashSet<int> colours) Look(string file)
     {
         var bytes = File.ReadAllBytes(file);
         int w = 0, h = 0, channels = 4;
@@ -80,6 +86,6 @@ public class WindowRobustnessTests : IDisposable
                     seen.Add(row[x * channels] << 16 | row[x * channels + 1] << 8 | row[x * channels + 2]);
             (prev, row) = (row, prev);
         }
-        return (w, h, seen.Count);
+        return (w, h, seen);
     }
 }
