@@ -14,7 +14,92 @@ public static class Log
 {
     private static readonly object Gate = new();
     private static StreamWriter? _file;
-    private static bool _consoleBroken;
+    private static volatile bool _consoleBroken;
+
+    // ----- stderr, written by a thread of its own -----
+
+    /// <summary>Lines waiting for stderr; past this many (nobody reads the other end) new ones are dropped.</summary>
+    private const int MaxEchoWaiting = 4096;
+
+    private static readonly Queue<string> EchoQueue = new();
+    private static Thread? _echoThread;
+    private static bool _echoBusy;
+    private static long _echoDropped;
+
+    /// <summary>
+    /// Queues a line for stderr. The writing happens on a thread of its own, so a stderr that nobody
+    /// reads (a full pipe) stalls only that thread, never the game; a stderr that fails is given up.
+    /// </summary>
+    private static void Echo(string line)
+    {
+        lock (EchoQueue)
+        {
+            if (EchoQueue.Count >= MaxEchoWaiting)
+            {
+                _echoDropped++;
+                return;
+            }
+            EchoQueue.Enqueue(line);
+            if (_echoThread is null)
+            {
+                _echoThread = new Thread(EchoLoop) { IsBackground = true, Name = "log to stderr" };
+                _echoThread.Start();
+                AppDomain.CurrentDomain.ProcessExit += (_, _) => FlushConsole(TimeSpan.FromSeconds(1));
+            }
+            Monitor.Pulse(EchoQueue);
+        }
+    }
+
+    private static void EchoLoop()
+    {
+        while (true)
+        {
+            string line;
+            lock (EchoQueue)
+            {
+                while (EchoQueue.Count == 0)
+                {
+                    _echoBusy = false;
+                    Monitor.PulseAll(EchoQueue);
+                    Monitor.Wait(EchoQueue);
+                }
+                line = EchoQueue.Dequeue();
+                _echoBusy = true;
+            }
+            try
+            {
+                Console.Error.WriteLine(line);
+            }
+            catch (Exception)
+            {
+                _consoleBroken = true;
+                lock (EchoQueue)
+                {
+                    EchoQueue.Clear();
+                    _echoBusy = false;
+                    Monitor.PulseAll(EchoQueue);
+                }
+                return;
+            }
+        }
+    }
+
+    /// <summary>Waits, at most <paramref name="timeout"/>, until every queued line has reached stderr (the end of a run).</summary>
+    public static void FlushConsole(TimeSpan timeout)
+    {
+        var deadline = DateTime.UtcNow + timeout;
+        lock (EchoQueue)
+        {
+            while ((EchoQueue.Count > 0 || _echoBusy) && !_consoleBroken)
+            {
+                var left = deadline - DateTime.UtcNow;
+                if (left <= TimeSpan.Zero || !Monitor.Wait(EchoQueue, left)) break;
+            }
+        }
+    }
+
+    /// <summary>Lines that never reached stderr because nobody read it.</summary>
+    public static long ConsoleLinesDropped => Interlocked.Read(ref _echoDropped);
     private static readonly List<LogCapture> Captures = [];
 
     /// <summary>Lines of one shape written before the rest are only counted.</summary>
@@ -86,6 +171,8 @@ public static class Log
         lock (Gate)
         {
             SummariseLocked();
+            // Lines still on their way to stderr get a moment; a stderr nobody reads does not hold the exit.
+            FlushConsole(TimeSpan.FromSeconds(2));
             try { _file?.Dispose(); }
             catch (Exception) { /* a file that cannot be flushed is given up */ }
             _file = null;
@@ -190,11 +277,7 @@ public static class Log
     {
         string tag = level switch { LogLevel.Error => "error", LogLevel.Warning => "warning", _ => "info" };
         string line = $"[{tag}] {message}";
-        if (EchoToConsole && !_consoleBroken && level >= ConsoleLevel)
-        {
-            try { Console.Error.WriteLine(line); }
-            catch (Exception) { _consoleBroken = true; }
-        }
+        if (EchoToConsole && !_consoleBroken && level >= ConsoleLevel) Echo(line);
         if (_file is { } file)
         {
             try { file.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {line}"); }

@@ -59,4 +59,48 @@ public class LogTests : IDisposable
         Log.CloseFile();
         Assert.Equal(50, capture.Lines.Count(l => l.message.EndsWith("of a failing sink", StringComparison.Ordinal)));
     }
+
+    [Fact]
+    public async Task A_stderr_nobody_reads_never_holds_the_game_up()
+    {
+        var before = Console.Error;
+        using var stalled = new StalledWriter();
+        Console.SetError(stalled);
+        try
+        {
+            var writing = Task.Run(() =>
+            {
+                for (int i = 0; i < 20_000; i++) Log.Info($"line {i} for a stderr that never takes it");
+                Log.CloseFile();
+            });
+            Assert.Same(writing, await Task.WhenAny(writing, Task.Delay(TimeSpan.FromSeconds(30))));
+            Assert.True(Log.ConsoleLinesDropped > 0);
+        }
+        finally
+        {
+            stalled.Release();
+            Log.FlushConsole(TimeSpan.FromSeconds(5));
+            Console.SetError(before);
+        }
+    }
+
+    /// <summary>A stderr whose reader has stopped: every write waits until released.</summary>
+    private sealed class StalledWriter : TextWriter
+    {
+        private readonly ManualResetEventSlim _released = new();
+
+        public override System.Text.Encoding Encoding => System.Text.Encoding.UTF8;
+
+        public override void Write(char value) => _released.Wait();
+
+        public override void WriteLine(string? value) => _released.Wait();
+
+        public void Release() => _released.Set();
+
+        protected override void Dispose(bool disposing)
+        {
+            _released.Set();
+            base.Dispose(disposing);
+        }
+    }
 }
