@@ -15,7 +15,10 @@ public static class StepWatchdog
     /// <summary>Environment variable that sets the limit in seconds (0 switches the watchdog off).</summary>
     public const string Variable = "WOBBLEDASH_STEP_LIMIT";
 
-    private static long _enteredAt; // Stopwatch ticks of the running step's start; 0 when no step runs
+    // The step only counts itself in and out: no clock is read per step. The watching thread reads the count
+    // now and then and times, on its own clock, how long the same step has stayed in.
+    private static long _steps; // steps entered so far
+    private static int _inside; // 1 while a step runs
     private static Thread? _thread;
     private static readonly object Gate = new();
 
@@ -27,15 +30,15 @@ public static class StepWatchdog
     public static void Enter()
     {
         if (LimitSeconds <= 0) return;
-        EnsureThread();
-        Volatile.Write(ref _enteredAt, Math.Max(1, Stopwatch.GetTimestamp()));
+        if (_thread is null) StartThread();
+        Volatile.Write(ref _steps, _steps + 1);
+        Volatile.Write(ref _inside, 1);
     }
 
-    public static void Leave() => Volatile.Write(ref _enteredAt, 0);
+    public static void Leave() => Volatile.Write(ref _inside, 0);
 
-    private static void EnsureThread()
+    private static void StartThread()
     {
-        if (_thread is not null) return;
         lock (Gate)
         {
             if (_thread is not null) return;
@@ -46,15 +49,28 @@ public static class StepWatchdog
 
     private static void Watch()
     {
+        long watched = -1, since = 0, said = -1;
         while (true)
         {
             Thread.Sleep(TimeSpan.FromSeconds(Math.Clamp(LimitSeconds / 4, 0.01, 1)));
-            long at = Volatile.Read(ref _enteredAt);
-            if (at == 0 || LimitSeconds <= 0) continue;
-            double seconds = Stopwatch.GetElapsedTime(at).TotalSeconds;
+            long step = Volatile.Read(ref _steps);
+            if (Volatile.Read(ref _inside) == 0 || LimitSeconds <= 0 || step == said)
+            {
+                watched = -1;
+                continue;
+            }
+            if (step != watched)
+            {
+                // A step first seen running now: it began at most one nap ago.
+                watched = step;
+                since = Stopwatch.GetTimestamp();
+                continue;
+            }
+            double seconds = Stopwatch.GetElapsedTime(since).TotalSeconds;
             if (seconds < LimitSeconds) continue;
             // Said once per stuck step: a test's handler returns, and the step may still come back.
-            if (Interlocked.CompareExchange(ref _enteredAt, 0, at) == at) OnStuck(seconds);
+            said = step;
+            OnStuck(seconds);
         }
     }
 

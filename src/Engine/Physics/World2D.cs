@@ -283,9 +283,15 @@ internal sealed partial class World2D
     public void Step(float dt)
     {
         Flush();
-        SyncIn();
-        _world.Step(dt);
-        SyncOut();
+        // Only the prize machine's balls and parts live here, and only while it is shown: with no body in
+        // the world nothing can move or touch, so the step is skipped. The last touches still end once.
+        if (_bodies.Count == 0 && _pairs.Count == 0) return;
+        if (_bodies.Count > 0)
+        {
+            SyncIn();
+            _world.Step(dt);
+            SyncOut();
+        }
         CollectTriggers();
     }
 }

@@ -57,7 +57,7 @@ internal sealed class FontAtlas : ITextureSource
                 for (int k = 0; k < w; k++)
                 {
                     float gx = cell.X + (k + 0.5f) / em;
-                    float d = g.Distance(new System.Numerics.Vector2(gx, gy));
+                    float d = g.FieldDistance(new System.Numerics.Vector2(gx, gy));
                     float v = 0.5f - d / (2f * BuiltInFont.FieldRange);
                     pixels[(py + j) * Width + px + k] = (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
                 }

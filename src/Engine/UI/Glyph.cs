@@ -15,6 +15,9 @@ internal sealed class Glyph(char character, float advance, (Vector2 a, Vector2 b
     /// <summary>Where the ink lies around the pen position, in em (the strokes plus the pen's radius).</summary>
     public Rect Ink { get; } = InkOf(segments);
 
+    // Each stroke's bounding box, so the atlas's distance field can pass over strokes too far away to matter.
+    private readonly (Vector2 lo, Vector2 hi)[] _boxes = Array.ConvertAll(segments, s => (Vector2.Min(s.a, s.b), Vector2.Max(s.a, s.b)));
+
     private static Rect InkOf((Vector2 a, Vector2 b)[] segments)
     {
         if (segments.Length == 0) return default;
@@ -56,6 +59,33 @@ internal sealed class Glyph(char character, float advance, (Vector2 a, Vector2 b
         float best = float.MaxValue;
         foreach (var (a, b) in Segments)
         {
+            var ab = b - a;
+            float len2 = ab.LengthSquared();
+            float t = len2 < 1e-12f ? 0f : Math.Clamp(Vector2.Dot(p - a, ab) / len2, 0f, 1f);
+            float d = (p - (a + ab * t)).LengthSquared();
+            if (d < best) best = d;
+        }
+        return MathF.Sqrt(best) - BuiltInFont.PenRadius;
+    }
+
+    /// <summary>
+    /// <see cref="Distance"/> as the atlas's field stores it: the same value wherever the field is not flat,
+    /// and <see cref="BuiltInFont.FieldRange"/> (read as empty) wherever the ink is that far away or more.
+    /// Only strokes whose box comes nearer than the best found so far are measured, which leaves most of a
+    /// cell's pixels with none to measure: the atlas is made before the first frame can show text.
+    /// </summary>
+    public float FieldDistance(Vector2 p)
+    {
+        const float reach = BuiltInFont.PenRadius + BuiltInFont.FieldRange;
+        float best = reach * reach;
+        var segments = Segments;
+        for (int i = 0; i < segments.Length; i++)
+        {
+            var (lo, hi) = _boxes[i];
+            float dx = MathF.Max(MathF.Max(lo.X - p.X, p.X - hi.X), 0f);
+            float dy = MathF.Max(MathF.Max(lo.Y - p.Y, p.Y - hi.Y), 0f);
+            if (dx * dx + dy * dy >= best) continue;
+            var (a, b) = segments[i];
             var ab = b - a;
             float len2 = ab.LengthSquared();
             float t = len2 < 1e-12f ? 0f : Math.Clamp(Vector2.Dot(p - a, ab) / len2, 0f, 1f);

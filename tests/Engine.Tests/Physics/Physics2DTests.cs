@@ -60,6 +60,20 @@ public class Physics2DTests
     }
 
     [Fact]
+    public void A_floor_moved_while_the_world_held_no_ball_catches_the_next_ball_where_it_now_is()
+    {
+        var floor = new GameObject("Floor");
+        floor.AddComponent(new BoxCollider2D { Size = new Vector2(4, 0.2f) });
+        Steps(5); // nothing but the floor: the world has nothing to move
+        floor.Transform.Position = new Vector3(0, -3, 0);
+        Steps(5);
+        var (ball, body) = Ball2D(new Vector2(0, 0));
+        Steps(200);
+        Assert.InRange(ball.Transform.Position.Y, -2.75f, -2.65f);
+        Assert.True(body.IsSleeping);
+    }
+
+    [Fact]
     public void A_kinematic_ball_ignores_gravity_and_a_ball_out_of_the_simulation_is_the_games_to_move()
     {
         var (kinematic, k) = Ball2D(new Vector2(-3, 0), name: "Kinematic");

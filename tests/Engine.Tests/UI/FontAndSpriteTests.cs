@@ -52,6 +52,28 @@ public class FontAndSpriteTests
     }
 
     [Fact]
+    public void The_fields_shortcut_past_far_strokes_stores_what_measuring_every_stroke_would()
+    {
+        static int Stored(float d) => Math.Clamp((int)MathF.Round((0.5f - d / (2f * BuiltInFont.FieldRange)) * 255f), 0, 255);
+        int differing = 0, inked = 0;
+        foreach (var g in BuiltInFont.All.Values)
+        {
+            var cell = g.Cell;
+            // Every texel centre of the glyph's cell, the grid the atlas is made on.
+            for (float y = cell.Y + 0.5f / BuiltInFont.EmPixels; y < cell.YMax; y += 1f / BuiltInFont.EmPixels)
+                for (float x = cell.X + 0.5f / BuiltInFont.EmPixels; x < cell.XMax; x += 1f / BuiltInFont.EmPixels)
+                {
+                    var p = new Vector2(x, y);
+                    int full = Stored(g.Distance(p));
+                    if (full > 0) inked++;
+                    if (Stored(g.FieldDistance(p)) != full) differing++;
+                }
+        }
+        Assert.True(inked > 10_000, "the glyphs have ink to compare");
+        Assert.Equal(0, differing);
+    }
+
+    [Fact]
     public void Sprites_are_painted_solid_in_the_middle_and_clear_in_the_corners()
     {
         var pixels = Sprites.PaintAtlas();
