@@ -90,7 +90,7 @@ public static class Application
         static string Fallback(string why)
         {
             var dir = Path.Combine(Path.GetFullPath(Path.GetTempPath()), $"wobbledash-{Environment.UserName}");
-            DataDirectoryNote = $"{why}, and no home of the account was found; using {dir}";
+            DataDirectoryNote = $"{why}, nor is the account's home; using {dir}";
             return dir;
         }
     }

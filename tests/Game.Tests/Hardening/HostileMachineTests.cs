@@ -407,6 +407,64 @@ public class HostileMachineTests
         }
     }
 
+    // ----- environment -----
+
+    [OtherUserFact]
+    public void With_no_usable_home_the_data_folder_is_absolute_said_first_and_the_same_from_any_working_folder()
+    {
+        // Run as an account without a home of its own (nobody's is /nonexistent), with a temporary folder
+        // of this test's, so nothing of a real profile is ever in reach.
+        if (OperatingSystem.IsWindows()) return;
+        var root = Directory.CreateTempSubdirectory("wobbledash-home-").FullName;
+        try
+        {
+            var temp = Path.Combine(root, "tmp");
+            Directory.CreateDirectory(temp);
+            File.SetUnixFileMode(temp, (UnixFileMode)0x1FF); // rwx for everyone, as /tmp is
+            File.SetUnixFileMode(root, (UnixFileMode)0x1ED);
+            var expected = Path.Combine(temp, "wobbledash-nobody");
+            (string name, string? home, string cwd)[] cases =
+            [
+                ("home-missing", "/nonexistent/home", "/"),
+                ("home-unset", null, temp),
+                ("home-relative", "some/where", "/usr"),
+            ];
+            int runs = 0;
+            foreach (var (name, home, cwd) in cases)
+            {
+                // A player's run, not the built-in player's: that one keeps no progress without a data folder.
+                var psi = new ProcessStartInfo("setpriv", ["--reuid=65534", "--regid=65534", "--clear-groups", "dotnet", GameProcess.GameDll,
+                    "--headless", "--frames", "120"])
+                {
+                    RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false, WorkingDirectory = cwd,
+                };
+                psi.Environment.Remove("XDG_DATA_HOME");
+                if (home is null) psi.Environment.Remove("HOME");
+                else psi.Environment["HOME"] = home;
+                psi.Environment["TMPDIR"] = temp;
+                psi.Environment["DOTNET_CLI_HOME"] = temp;
+                using var p = Process.Start(psi)!;
+                var stderr = p.StandardError.ReadToEndAsync();
+                _ = p.StandardOutput.ReadToEndAsync();
+                Assert.True(p.WaitForExit(120_000), $"{name}: the game hung");
+                Assert.True(p.ExitCode == 0, $"{name}: exit {p.ExitCode}\n{stderr.Result}");
+                var first = stderr.Result.Split('\n')[0];
+                Assert.Contains($"data in {expected} (", first);
+                Assert.Contains(home is null ? "HOME is not set" : $"HOME '{home}'", first);
+                // Each run, from whatever working folder, finds the save and the log of the runs before.
+                var save = Path.Combine(expected, "prefs.json");
+                if (runs == 0) File.WriteAllText(save, "{\"marker\":{\"t\":\"i\",\"v\":7}," + File.ReadAllText(save)[1..]);
+                runs++;
+                Assert.Contains("\"marker\"", File.ReadAllText(save));
+                Assert.Equal(runs, File.ReadAllLines(Path.Combine(expected, "game.log")).Count(l => l.Contains("starting;", StringComparison.Ordinal)));
+            }
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
     // ----- configuration -----
 
     [Fact]
@@ -522,5 +580,15 @@ public sealed class MountFactAttribute : FactAttribute
     public MountFactAttribute()
     {
         if (!Privileged.Mount) Skip = "needs the right to mount (root, or a container allowed to): the read-only and full disk cases are skipped";
+    }
+}
+
+/// <summary>A test that runs the game as another account (setpriv, as root): skipped, saying so, elsewhere.</summary>
+public sealed class OtherUserFactAttribute : FactAttribute
+{
+    public OtherUserFactAttribute()
+    {
+        if (!OperatingSystem.IsLinux() || Environment.UserName != "root" || !File.Exists("/usr/bin/setpriv"))
+            Skip = "needs root and setpriv to run the game as an account without a home: the environment cases are skipped";
     }
 }
