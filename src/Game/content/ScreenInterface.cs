@@ -503,7 +503,9 @@ public static class ScreenInterface
         for (int i = 0; i < commands.Length; i++)
         {
             var (name, caption, colour, act) = commands[i];
-            Button(name, panel.Transform, new Vector2(0, 410 - i * 150), new Vector2(560, 124), colour, caption, act, 50);
+            var b = Button(name, panel.Transform, new Vector2(0, 410 - i * 150), new Vector2(560, 124), colour, caption, act, 50);
+            // Back closes the panel before it reaches the screen underneath.
+            if (name == "Close") panel.AddComponent<BackButton>().buttonToCall = b;
         }
         root.GameObject.AddComponent<DebugUIKey>().panel = debug;
     }
