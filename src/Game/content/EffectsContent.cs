@@ -28,8 +28,9 @@ public static class EffectsContent
     }
 
     /// <summary>
-    /// Gives a body its power-mode kit: the child "PowerModeTrigger" (a box a little ahead that meets
-    /// walls first), the particle effects and the wall splashes.
+    /// Gives a body its power-mode kit: the children "PowerModeTrigger" (a box a little ahead that meets
+    /// walls first) and "PowerModeFloor" (a low capsule along the run that the faster body rides on), the
+    /// particle effects and the wall splashes.
     /// </summary>
     public static CatcherEffects Equip(GameObject body)
     {
@@ -38,8 +39,16 @@ public static class EffectsContent
         var box = trigger.AddComponent<BoxCollider>();
         box.IsTrigger = true;
         box.Size = new Vector3(1.6f, 2f, 0.8f);
-        // No "PowerModeFloor" capsule: with one on the body the physics step has been seen to stall for
-        // good (a hero in power mode on level 7), and the box above already meets every wall.
+        // The capsule's round flank meets wall cubes with contacts that lean a little off the lane: it once
+        // flung the lane-locked body millions of units in a step, which looked like a frozen game, until the
+        // physics layer learned to push such a body only along the axes it can move on. It is a third
+        // collider of the body, so whatever reacts to a body entering (a jump pad) must act once per body.
+        var floor = new GameObject("PowerModeFloor", body.Transform) { Layer = body.Layer };
+        floor.Transform.LocalPosition = new Vector3(0f, 0.3f, 0f);
+        var capsule = floor.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.3f;
+        capsule.Height = 1.2f;
+        capsule.Direction = 2;
         var effects = body.AddComponent<CatcherEffects>();
         effects.powerModeEffect = Resources.Load(SmashPath);
         effects.powerModePassEffect = Resources.Load(PassPath);

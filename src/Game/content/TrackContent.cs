@@ -115,12 +115,13 @@ public static class TrackContent
         }
     }
 
+    /// <summary>A flat strip on the floor in front of a gap: lilac (white would vanish on the pale floor), mint while the shape fits.</summary>
     private static void BuildPerfectMark(GameObject root)
     {
-        var look = root.AddComponent(new MeshRenderer(TrackMaterials.Cube, TrackMaterials.WallWhite));
+        var look = root.AddComponent(new MeshRenderer(TrackMaterials.Cube, TrackMaterials.WallLilac));
         root.Transform.LocalScale = new Vector3(1f, 0.02f, 0.4f);
         var mark = root.AddComponent<PerfectMark>();
-        mark.defaultMat = TrackMaterials.WallWhite;
+        mark.defaultMat = TrackMaterials.WallLilac;
         mark.enabledMat = TrackMaterials.Get("mint");
         mark.renderer = look;
     }

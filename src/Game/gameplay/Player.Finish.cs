@@ -53,10 +53,12 @@ public sealed partial class Player
         seq.Append(rigged
             ? Tween.To(() => _currentSize, SetSizeNow, yMin, 0.2f)
             : model.TweenScale(new Vector3(yMax, yMin, 0.5f), 0.2f));
+        // Only the body is held in place here. A character's children are parts worn on its model (a jelly's
+        // face, a hat, the rigged mesh at the origin), none of which any pose moves, so none is put back: put
+        // back to the model's origin, a jelly's face would drop to its feet.
         seq.AppendCallback(() =>
         {
             if (_rb is not null) _rb.Constraints |= RigidbodyConstraints.FreezePositionX | RigidbodyConstraints.FreezePositionZ;
-            if (model.ChildCount > 0) model.GetChild(0).LocalPosition = Vector3.Zero;
         });
         var leap = Transform.TweenJump(_moveVector * 5f, 1.5f, 1, 0.75f).SetRelative().SetEase(Ease.Linear)
             .OnComplete(() =>

@@ -18,7 +18,9 @@ public sealed class JumpPad : Behaviour
         if (other.GameObject.Layer != Layers.Player) return;
         var body = other.AttachedRigidbody ?? other.GetComponentInParent<Rigidbody>();
         if (body is null || body.IsKinematic) return;
+        // Each collider of the body that enters reports it, and a body in power mode wears three: the throw
+        // sets the upward speed rather than adding to it, so the body is thrown once, however many enter.
         var v = body.Velocity;
-        body.Velocity = new Vector3(v.X, MathF.Max(v.Y, 0f) + power, v.Z);
+        if (v.Y < power) body.Velocity = v with { Y = power };
     }
 }

@@ -110,6 +110,40 @@ public class RigidbodyTests
         Assert.True(last.X < -1.5f, $"nothing ahead holds the runner, yet it ended at {last}");
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.1f)]
+    [InlineData(-3f)]
+    public void A_lane_locked_runner_wearing_a_low_capsule_slides_over_a_floor_between_cubes_without_being_flung(float turn)
+    {
+        // The power-mode body: a box with a capsule along its run under it, gravity on, over a floor, with
+        // cubes either side grazing the capsule's round flank. Such contacts lean a little off the locked axis.
+        Floor();
+        var runner = new GameObject("Runner") { Layer = Layers.Player };
+        runner.Transform.Position = new Vector3(0f, 0.05f, 0f);
+        runner.AddComponent(new BoxCollider { Center = new Vector3(0f, 0.5f, 0f), Size = new Vector3(1f, 1f, 0.5f) });
+        var low = new GameObject("Floor capsule", runner.Transform) { Layer = Layers.Player };
+        low.Transform.LocalPosition = new Vector3(0f, 0.3f, 0f);
+        low.AddComponent(new CapsuleCollider { Radius = 0.3f, Height = 1.2f, Direction = 0 });
+        var body = runner.AddComponent(new Rigidbody
+        {
+            Constraints = RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotation,
+            CollisionDetection = CollisionDetectionMode.Continuous,
+        });
+        foreach (float z in new[] { -0.74f, 0.74f })
+            Cube(new Vector3(-1.5f, 0.3f, z), 1f, Layers.LoseCollider, kinematic: true).go.Transform.EulerAngles = new Vector3(0f, turn, 5f);
+        var last = runner.Transform.Position;
+        for (int i = 0; i < 40; i++)
+        {
+            body.Velocity = body.Velocity with { X = -5f };
+            Steps(1);
+            var now = runner.Transform.Position;
+            Assert.True(Vector3.Distance(now, last) < 0.5f, $"step {i}: from {last} to {now}");
+            last = now;
+        }
+        Assert.InRange(last.Y, -0.1f, 0.3f);
+    }
+
     [Fact]
     public void Keeping_the_vertical_velocity_lets_gravity_act_while_the_game_drives_the_body_forward()
     {

@@ -49,18 +49,19 @@ public class WorldEffectsTests
         ActionSystem.RaisePlayerPassedObstacle(null, true, 3);
         var streakTrail = e.trail;
         Assert.False(e.powerModeTrigger!.Enabled);
+        Assert.False(e.powerModeFloor!.Enabled);
 
         ActionSystem.RaiseOnEnterPowerMode();
         Assert.NotNull(e.trail);
         Assert.NotSame(streakTrail, e.trail);
         Assert.Equal(e.powerModeTrailEffect!.GetComponent<ParticleSystem>()!.RateOverTime, e.trail!.RateOverTime);
-        Assert.True(e.powerModeTrigger.Enabled);
+        Assert.True(e.powerModeTrigger.Enabled && e.powerModeFloor.Enabled);
         PowerFixture.Step();
         Assert.Equal(1, Trails(e));
 
         ActionSystem.RaiseOnExitPowerMode(false);
         Assert.Null(e.trail);
-        Assert.False(e.powerModeTrigger.Enabled);
+        Assert.False(e.powerModeTrigger.Enabled || e.powerModeFloor.Enabled);
     }
 
     [Fact]

@@ -16,6 +16,8 @@ namespace WobbleDash;
 internal sealed class Figure
 {
     private readonly MeshBuilder _b = new();
+    /// <summary>The first vertex of every part, in the order they were added.</summary>
+    private readonly List<int> _starts = [];
     private readonly Vector3 _place;
     private readonly Vector3 _grow;
 
@@ -59,6 +61,7 @@ internal sealed class Figure
     {
         var m = Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromQuaternion(Mathx.Euler(euler)) *
                 Matrix4x4.CreateScale(_grow) * Matrix4x4.CreateTranslation(at * _place);
+        _starts.Add(_b.VertexCount);
         _b.Add(unit, m, color);
         return this;
     }
@@ -68,6 +71,7 @@ internal sealed class Figure
     {
         var size = new Vector3(Width * (1f - inset), Height * (top - bottom), Depth * (1f - inset * 0.5f));
         float r = roundness * MathF.Min(size.X, MathF.Min(size.Y, size.Z));
+        _starts.Add(_b.VertexCount);
         _b.Add(MeshBuilder.RoundedBox(size, r, 3), new Vector3(0, Height * (top + bottom) * 0.5f, 0), color);
         return this;
     }
@@ -78,6 +82,7 @@ internal sealed class Figure
         var size = new Vector3(Width + inflate * _grow.X, Height * (to - from), Depth + inflate * _grow.Z);
         float r = roundness * MathF.Min(Width, MathF.Min(Height, Depth));
         r = MathF.Min(r, 0.45f * MathF.Min(size.X, MathF.Min(size.Y, size.Z)));
+        _starts.Add(_b.VertexCount);
         _b.Add(MeshBuilder.RoundedBox(size, r, 3), new Vector3(0, Height * (from + to) * 0.5f, 0), color);
         return this;
     }
@@ -155,6 +160,7 @@ internal sealed class Figure
     public Mesh ToRawMesh(string name, Vector3 offset = default)
     {
         var mesh = _b.ToMesh(name);
+        CoplanarParts.Separate(mesh, _starts);
         if (offset == Vector3.Zero) return mesh;
         var v = mesh.Vertices;
         for (int i = 0; i < v.Length; i++) v[i] += offset;
@@ -166,6 +172,7 @@ internal sealed class Figure
     public Mesh ToMesh(string name)
     {
         var mesh = _b.ToMesh(name);
+        CoplanarParts.Separate(mesh, _starts);
         var b = mesh.Bounds;
         var min = b.Center - b.Extents;
         var max = b.Center + b.Extents;
