@@ -101,18 +101,13 @@ public static class Application
     /// <summary>The current user's home as the system's user list (/etc/passwd) has it.</summary>
     private static string? AccountHome()
     {
-        try
+        // No user list to read: the temporary folder it is.
+        if (SafeFile.TryReadText("/etc/passwd", 4 << 20, out var text, out _) != SafeFile.Outcome.Read) return null;
+        var user = Environment.UserName;
+        foreach (var line in text.Split('\n'))
         {
-            var user = Environment.UserName;
-            foreach (var line in File.ReadLines("/etc/passwd"))
-            {
-                var fields = line.Split(':');
-                if (fields.Length >= 6 && fields[0] == user) return fields[5];
-            }
-        }
-        catch (Exception)
-        {
-            // No user list to read: the temporary folder it is.
+            var fields = line.Split(':');
+            if (fields.Length >= 6 && fields[0] == user) return fields[5];
         }
         return null;
     }
