@@ -138,7 +138,7 @@ public sealed class GameMain : IGame
         }
         RewardCardScreen.Create();
         NoticeToastScreen.Create();
-        if (options.TourDir is { } tour) ScreenTour.Create(tour);
+        if (options.TourDir is { } tour) ScreenTour.Create(tour, WindowHost.InputDevice);
         SceneManager.LoadNow(LoadingScene.Name);
     }
 

@@ -58,7 +58,8 @@ public static class WindowHost
             int appliedFps = ApplyFrameCap(options, int.MinValue);
 
             Input.Input.Device = new RaylibInputDevice();
-            if (options.Autoplay)
+            // The built-in player and the screen tour press through a simulated pointer over the real devices.
+            if (options.Autoplay || options.TourDir is not null)
             {
                 InputDevice = new SimulatedInput(new System.Numerics.Vector2(options.WindowWidth, options.WindowHeight));
                 Input.Input.Device = new AutoplayInputDevice(new RaylibInputDevice(), InputDevice);

@@ -74,6 +74,20 @@ public class ShapeSteeringTests
         Assert.Equal(1.3f, body.Player.CurrentSize);
     }
 
+    [Fact]
+    public void With_tap_control_the_keys_pick_the_tall_or_the_wide_shape()
+    {
+        var body = new BodyFixture(() => Zentrik.gameConfig.tap_control_enabled = 1);
+        body.Run();
+        Hold(body, 1, 0f, 30);
+        Assert.Equal(body.Player.yMax, body.Player.CurrentSize);
+        Press(body, -1);
+        Assert.Equal(body.Player.yMin, body.Player.CurrentSize);
+        // The stick has no say in tap control.
+        Hold(body, 0, -1f, 30);
+        Assert.Equal(body.Player.yMin, body.Player.CurrentSize);
+    }
+
     private static void Press(BodyFixture body, int keys)
     {
         Hold(body, keys, 0f, 2);

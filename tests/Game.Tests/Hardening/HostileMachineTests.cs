@@ -198,13 +198,20 @@ public class HostileMachineTests
     // ----- the file system refusing to keep the save -----
 
     [Fact]
-    public void A_save_that_cannot_be_written_is_said_once_the_game_plays_on_and_the_last_good_save_stays()
+    public void A_save_that_cannot_be_written_is_said_once_the_game_plays_on_and_the_last_good_save_stays() =>
+        SaveRefused("save-is-a-directory", "folder-deleted-while-playing");
+
+    /// <summary>The administrator writes anywhere whatever the file modes: an immutable save or folder stops even that.</summary>
+    [ImmutableFact]
+    public void An_immutable_save_or_folder_is_said_once_the_game_plays_on_and_the_save_stays_as_it_was() =>
+        SaveRefused("save-is-immutable", "folder-is-immutable");
+
+    private static void SaveRefused(params string[] cases)
     {
         if (OperatingSystem.IsWindows()) return;
         var root = Directory.CreateTempSubdirectory("wobbledash-fs-").FullName;
         try
         {
-            string[] cases = ["save-is-a-directory", "folder-deleted-while-playing", .. Privileged.Immutable ? new[] { "save-is-immutable", "folder-is-immutable" } : []];
             ForEach(cases, name =>
             {
                 var dir = Path.Combine(root, name);
@@ -580,6 +587,15 @@ public sealed class MountFactAttribute : FactAttribute
     public MountFactAttribute()
     {
         if (!Privileged.Mount) Skip = "needs the right to mount (root, or a container allowed to): the read-only and full disk cases are skipped";
+    }
+}
+
+/// <summary>A test that makes files immutable (chattr, as root on a file system that has the flag): skipped, saying so, elsewhere.</summary>
+public sealed class ImmutableFactAttribute : FactAttribute
+{
+    public ImmutableFactAttribute()
+    {
+        if (!Privileged.Immutable) Skip = "needs root and a file system with immutable files (chattr +i): the immutable save and folder cases are skipped";
     }
 }
 
