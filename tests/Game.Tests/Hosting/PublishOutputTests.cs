@@ -75,19 +75,20 @@ public sealed class PublishOutputTests
     }
 
     [PublishedFact("linux-x64")]
-    public void The_native_build_wins_three_levels_headless_and_saves_what_the_development_build_saves()
+    public void The_native_build_wins_ten_levels_headless_and_saves_what_the_development_build_saves()
     {
         var native = Path.Combine(Folder("linux-x64"), "WobbleDash");
         var root = Directory.CreateTempSubdirectory("wd-native-").FullName;
         try
         {
-            string[] run = ["--headless", "--autoplay", "--levels", "3", "--seed", "11", "--reset"];
+            // Ten levels: far enough for arithmetic that rounds differently in the two builds to show in the save.
+            string[] run = ["--headless", "--autoplay", "--levels", "10", "--seed", "11", "--reset"];
             var nativeDir = Path.Combine(root, "native");
             var (code, stderr) = RunNative(native, [.. run, "--data-dir", nativeDir, "--stats", Path.Combine(root, "native.json")]);
             Assert.True(code == 0, $"the native build exited with {code}: {stderr}");
             using (var stats = JsonDocument.Parse(File.ReadAllText(Path.Combine(root, "native.json"))))
             {
-                Assert.Equal(3, stats.RootElement.GetProperty("levelsWon").GetDouble());
+                Assert.Equal(10, stats.RootElement.GetProperty("levelsWon").GetDouble());
                 Assert.Equal(0, stats.RootElement.GetProperty("errorsLogged").GetDouble());
             }
 
