@@ -68,12 +68,7 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
                 sy *= t.LocalScale.Y;
             }
             if (MathF.Abs(sx) < ShownScale || MathF.Abs(sy) < ShownScale) return false;
-            var centre = RectTransform.Of(GameObject).ScreenCenter;
-            var screen = Canvas.ScreenSize;
-            if (centre.X < 0f || centre.Y < 0f || centre.X > screen.X || centre.Y > screen.Y) return false;
-            for (var t = Transform.Parent; t is not null; t = t.Parent)
-                if (t.GameObject.GetComponent<RectMask>() is { IsActiveAndEnabled: true } mask && !mask.ScreenRect.Contains(centre)) return false;
-            return CanvasGroup.BlocksAt(GameObject);
+            return RectTransform.Of(GameObject).CentreInView && CanvasGroup.BlocksAt(GameObject);
         }
     }
 

@@ -176,6 +176,21 @@ public sealed class RectTransform : Component
         }
     }
 
+    /// <summary>Whether the rectangle's centre is in the window and inside every mask above it (not scrolled or moved away).</summary>
+    public bool CentreInView
+    {
+        get
+        {
+            if (!GameObject.ActiveInHierarchy) return false;
+            var centre = ScreenCenter;
+            var screen = Canvas.ScreenSize;
+            if (centre.X < 0f || centre.Y < 0f || centre.X > screen.X || centre.Y > screen.Y) return false;
+            for (var t = Transform.Parent; t is not null; t = t.Parent)
+                if (t.GameObject.GetComponent<RectMask>() is { IsActiveAndEnabled: true } mask && !mask.ScreenRect.Contains(centre)) return false;
+            return true;
+        }
+    }
+
     /// <summary>Whether a window point lies inside this rectangle, as drawn (scale and rotation included).</summary>
     public bool ContainsScreenPoint(Vector2 screenPoint)
     {

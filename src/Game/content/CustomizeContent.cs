@@ -309,6 +309,29 @@ public static class CustomizeContent
         grid.ChildAlignment = TextAnchor.UpperCenter;
     }
 
+    /// <summary>
+    /// The middle card is the coming-soon character: when its page comes into view its mark crouches (with
+    /// "DeadPoolOpenSoon") and then spins round once (with "DeadPoolSoonSpin").
+    /// </summary>
+    private static void AddComingSoonReveal(GameObject card)
+    {
+        var mark = card.Transform.Find("Mark")!;
+        var animator = card.AddComponent<ComingSoonAnimator>();
+        card.AddComponent<ClipAnimator>().Clip(ComingSoonAnimator.RevealClip, () =>
+        {
+            Tween.Kill(mark);
+            mark.LocalScale = Vector3.One;
+            mark.LocalEulerAngles = Vector3.Zero;
+            Tween.Sequence().SetTarget(mark)
+                .AppendInterval(0.3f)
+                .AppendCallback(animator.BeforeSpin)
+                .Append(mark.TweenScale(new Vector3(1.15f, 0.8f, 1f), 0.25f).SetEase(Ease.OutQuad))
+                .AppendCallback(animator.Spin)
+                .Append(mark.TweenScale(Vector3.One, 0.5f).SetEase(Ease.OutBack))
+                .Join(mark.TweenLocalRotation(new Vector3(0f, 0f, 360f), 0.5f, RotationMode.AroundLocalAxes).SetEase(Ease.OutCubic));
+        });
+    }
+
     private static void BuildSoonPage(GameObject root)
     {
         root.Layer = Layers.UI;
@@ -320,6 +343,7 @@ public static class CustomizeContent
             Img(ghost, Sprites.RoundedRect, Tile, ImageType.Sliced, catches: false);
             Label("Mark", ghost.Transform, new Vector2(0, 6), new Vector2(200, 200), "?", 140, new Color(0.62f, 0.48f, 0.86f)).Outline = Color.Clear;
             ghost.Transform.TweenScale(new Vector3(1.06f), 0.7f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetDelay(i * 0.2f);
+            if (i == 1) AddComingSoonReveal(ghost);
         }
         var text = Label("Text", root.Transform, new Vector2(0, -60), new Vector2(900, 200), "MORE FRIENDS\nCOMING SOON!", 76);
         text.Outline = new Color(0.38f, 0.16f, 0.62f);

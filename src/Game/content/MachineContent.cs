@@ -191,7 +191,13 @@ public static class MachineContent
     {
         var banner = Element("BestBanner", parent, new Vector2(0, 705), new Vector2(860, 280));
         Appears(banner, 1);
-        banner.AddComponent<ClipAnimator>().Clip("End_Travel", () => banner.Transform.TweenPunchScale(new Vector3(0.12f), 0.4f));
+        // The won hero lands in the banner with the unlock chime, named by the landing clip.
+        var chime = banner.AddComponent<PlaySoundOnEvent>();
+        banner.AddComponent<ClipAnimator>().Clip("End_Travel", () =>
+        {
+            banner.Transform.TweenPunchScale(new Vector3(0.12f), 0.4f);
+            chime.PlaySoundWithString("CustomizeUnlock");
+        });
         machine._bestBanner = banner;
 
         var offer = Element("Offer", banner.Transform, Vector2.Zero, new Vector2(860, 280));

@@ -284,6 +284,8 @@ public static partial class PieceBuilder
         trigger.Size = new Vector3(2.4f, 0.6f, 1f);
         trigger.Center = new Vector3(0f, 0.3f, 0f);
         go.AddComponent<JumpPad>().power = jump.power;
+        // The pad squelches as the jelly pushes off it.
+        go.AddComponent<PlaySoundOnTrigger>().soundFileName = "JellyLand";
         var look = new GameObject("Pad", go.Transform);
         look.Transform.LocalPosition = new Vector3(0f, 0.04f, 0f);
         look.Transform.LocalScale = new Vector3(2.2f, 0.08f, 0.9f);

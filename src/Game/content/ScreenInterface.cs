@@ -78,7 +78,10 @@ public static class ScreenInterface
         main.currentLevel = ui.levelText;
 
         main.customizeButton = SideButton("CustomizeButton", menu.Transform, new Vector2(-410, -150), Pink, Sprites.Heart, "SKINS", null);
+        main.customizeButton.Transform.Find("Icon")!.GameObject.AddComponent<HeartAnimated>();
         main.challengesButton = SideButton("ChallengesButton", menu.Transform, new Vector2(410, -150), Orange, Sprites.Star, "GOALS", null);
+        // A little hop now and then once it has popped in, calling for the goals.
+        main.challengesButton.AddComponent<RepeatingMoveAnimation>().direction = new Vector3(0f, 14f, 0f);
         var worlds = SideButton("WorldsButton", menu.Transform, new Vector2(410, 90), Purple, Sprites.Gem, "WORLDS", ui.ShowWorldsMenu);
         Pulse(worlds, 1.05f);
         main.worldsButton = worlds;
@@ -146,6 +149,8 @@ public static class ScreenInterface
         _ = soundLook;
 
         var vibrateRow = Row(panel.Transform, 60, "VIBRATION", null);
+        // Only a phone vibrates: elsewhere the switch would change nothing a player could feel.
+        vibrateRow.row.AddComponent<ActivateByPlatform>().android = true;
         var vibrateSwitch = Switch(vibrateRow.row.Transform, out _);
         var vibrate = vibrateSwitch.GameObject.AddComponent<VibrateButton>();
         vibrateSwitch.OnClick.AddListener(vibrate.OnVibrateButtonClick);
@@ -398,7 +403,11 @@ public static class ScreenInterface
         menu.targetController = targets;
         menu.level = levelLabel;
 
+        // The card fits what it holds: its content column, with a margin all round.
         var panel = Panel("WinBackground", layer.Transform, new Vector2(0, 80), new Vector2(900, 900));
+        panel.AddComponent<ResizeFromChild>().offset = new Vector2(40, 40);
+        var content = Element("Content", panel.Transform, Vector2.Zero, new Vector2(860, 860));
+        content.AddComponent<ResizingChild>();
         menu.winBackground = panel;
         var (ribbon, _) = Ribbon(layer.Transform, new Vector2(0, 560), 940, "LEVEL COMPLETE!", Pink, 76);
         menu.winText = ribbon;
@@ -409,7 +418,7 @@ public static class ScreenInterface
             star.Transform.LocalEulerAngles = new Vector3(0, 0, r);
         }
 
-        var cells = Element("TargetWrapper", panel.Transform, new Vector2(0, 230), new Vector2(800, 200));
+        var cells = Element("TargetWrapper", content.Transform, new Vector2(0, 230), new Vector2(800, 200));
         menu.targetWrapper = cells;
         for (int i = 0; i < 4; i++)
         {
@@ -437,11 +446,13 @@ public static class ScreenInterface
             menu.targetCells.Add(cell);
         }
 
-        var beams = Element("Beams", panel.Transform, new Vector2(0, -10), new Vector2(620, 620));
-        Img(beams, Sprites.Beams, new Color(1f, 0.9f, 0.45f, 0.7f), catches: false);
-        beams.Transform.TweenLocalRotation(new Vector3(0, 0, -360), 9f, RotationMode.AroundLocalAxes).SetEase(Ease.Linear).SetLoops(-1, LoopType.Incremental);
+        // The rays turn on a child of their own: popping the beams in stops the tweens of the beams object.
+        var beams = Element("Beams", content.Transform, new Vector2(0, -10), new Vector2(620, 620));
+        var rays = Element("Rays", beams.Transform, Vector2.Zero, new Vector2(620, 620));
+        Img(rays, Sprites.Beams, new Color(1f, 0.9f, 0.45f, 0.7f), catches: false);
+        rays.AddComponent<Spinner>();
         menu.beams = beams;
-        var reward = Element("RewardText", panel.Transform, new Vector2(0, -10), new Vector2(520, 200));
+        var reward = Element("RewardText", content.Transform, new Vector2(0, -10), new Vector2(520, 200));
         var rewardGem = Element("Gem", reward.Transform, new Vector2(-130, 0), new Vector2(190, 190));
         Img(rewardGem, Sprites.Gem, catches: false);
         menu.claimGemsStartingPos = rewardGem.Transform;
@@ -492,7 +503,9 @@ public static class ScreenInterface
         for (int i = 0; i < commands.Length; i++)
         {
             var (name, caption, colour, act) = commands[i];
-            Button(name, panel.Transform, new Vector2(0, 410 - i * 150), new Vector2(560, 124), colour, caption, act, 50);
+            var b = Button(name, panel.Transform, new Vector2(0, 410 - i * 150), new Vector2(560, 124), colour, caption, act, 50);
+            // Back closes the panel before it reaches the screen underneath.
+            if (name == "Close") panel.AddComponent<BackButton>().buttonToCall = b;
         }
         root.GameObject.AddComponent<DebugUIKey>().panel = debug;
     }

@@ -19,7 +19,7 @@ public static class TokenContent
     private static readonly Color Gold = new(1f, 0.80f, 0.22f);
     private static readonly Color Beam = new(1f, 0.88f, 0.45f, 0.28f);
 
-    private static Mesh? _coin, _rim, _star, _beam;
+    private static Mesh? _coin, _rim, _star, _beam, _halo;
     private static Material? _gold, _darkGold, _beamMaterial;
 
     public static void Register()
@@ -60,6 +60,15 @@ public static class TokenContent
             star.Transform.LocalEulerAngles = new Vector3(0f, side < 0 ? 180f : 0f, 0f);
             star.AddComponent(new MeshRenderer(_star, _darkGold));
         }
+
+        // A soft gold disc behind the coin, always turned to the camera, so the coin reads from afar as it spins.
+        _halo ??= MeshBuilder.Cylinder(0.72f, 0.01f, 32);
+        var halo = new GameObject("Halo", spin.Transform);
+        halo.AddComponent<LookAtCamera>();
+        var disc = new GameObject("Disc", halo.Transform);
+        disc.Transform.LocalPosition = new Vector3(0f, 0f, -0.25f);
+        disc.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+        disc.AddComponent(new MeshRenderer(_halo, _beamMaterial));
 
         token.bigBeams = Beams(root.Transform, "BigBeams", 3, 7f, 1.6f);
         token.smallBeams = Beams(root.Transform, "SmallBeams", 2, 3f, 1.1f);

@@ -15,9 +15,14 @@ public sealed class RepeatingMoveAnimation : ButtonAnimation
 
     protected override void OnDestroy() => _sequence.Kill();
 
+    private Vector3? _rest;
+
+    /// <summary>Each play starts from where the object rests, so a play cut short (a pop in stops its tweens) never leaves it moved.</summary>
     public override void Play()
     {
         _sequence.Kill();
+        _rest ??= Transform.LocalPosition;
+        Transform.LocalPosition = _rest.Value;
         _sequence = Tween.Sequence().SetTarget(Transform)
             .Append(Transform.TweenLocalPosition(direction, time).SetRelative(relative).SetLoops(4, LoopType.Yoyo))
             .AppendInterval(waitTime)

@@ -31,6 +31,7 @@ public sealed class WinMenu : Behaviour
     public List<TargetCell> targetCells = [];
     public int targetsToCatch;
     public int currentGemReward;
+    public ResizeFromChild? resizer;
 
     private CanvasGroup? _group;
     private Image? _image;
@@ -66,6 +67,9 @@ public sealed class WinMenu : Behaviour
 
     private bool Caught => targetController is { catched: true };
 
+    /// <summary>Once the content is up, the card keeps fitting it (a changed reward line, a hidden cell row).</summary>
+    protected override void Update() => resizer?.Resize();
+
     private void ShowContent()
     {
         var config = Zentrik.gameConfig;
@@ -95,6 +99,7 @@ public sealed class WinMenu : Behaviour
             GameResources.Instance?.IncreaseCurrentTargetToCatchId();
         }
         else ElementShow.Show(nextButton, 0.5f, "ButtonPop");
+        resizer = GetComponentInChildren<ResizeFromChild>(true);
     }
 
     /// <summary>The cells of the current set: earlier catches ticked, the one just made ticks now, the rest wait.</summary>

@@ -16,7 +16,9 @@ public class WindowRobustnessTests : IDisposable
         GameProcess.Result r;
         try
         {
-            r = GameProcess.Run(["--autoplay", "--levels", "1", "--seed", "7", "--data-dir", _dir, "--reset",
+            // Two levels: the focus steps come every 360 frames, and on a busy machine (fewer, longer frames)
+            // one level can end before the step after the menu's, leaving no unfocus during play.
+            r = GameProcess.Run(["--autoplay", "--levels", "2", "--seed", "7", "--data-dir", _dir, "--reset",
                 "--screenshot-every", "40", "--screenshot-dir", shots], window: true, timeoutMs: 180_000);
         }
         finally

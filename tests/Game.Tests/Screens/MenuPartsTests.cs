@@ -230,6 +230,17 @@ public class MenuPartsTests
     }
 
     [Fact]
+    public void Back_closes_the_developer_panel_before_the_screen_under_it()
+    {
+        var run = new Gameplay.RunFixture(level: 2, () => DebugUI.developerRun = true);
+        run.Seconds(1f);
+        var panel = OpenDeveloperPanel(run);
+        BackButtonHandler.InvokeTop();
+        Assert.False(panel.GameObject.ActiveInHierarchy);
+        Assert.False(run.UI.backLayer!.ActiveSelf);
+    }
+
+    [Fact]
     public void Outside_a_developer_run_F10_does_nothing()
     {
         var run = new Gameplay.RunFixture(level: 2);
