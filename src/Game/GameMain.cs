@@ -51,6 +51,10 @@ public sealed class GameMain : IGame
             ],
             typeof(GameMain).Assembly, typeof(GameObject).Assembly);
         if (options.DataDir is not null) Application.DataDirectory = options.DataDir;
+        var tool = ToolRun(options);
+        // The folder whose progress this run plays on; a tool run without a folder of its own only reads it.
+        var progressFolder = Application.DataDirectory;
+        if (tool is not null && options.DataDir is null) Application.DataDirectory = ThrowawayFolder.Create(progressFolder);
         var data = Application.DataDirectory;
         string? folderProblem = null;
         try
@@ -70,11 +74,12 @@ public sealed class GameMain : IGame
         Application.StopCleanlyOnSignals();
         PreferencesStore.SavingChanged += SaveNotice.Show;
 
-        var prefs = Path.Combine(data, "prefs.json");
-        if (ToolRun(options) is { } tool)
+        var prefs = Path.Combine(progressFolder, "prefs.json");
+        if (tool is not null)
         {
             PreferencesStore.OpenCopy(prefs);
             Log.Info($"{tool}: playing on a throwaway copy of the progress; {prefs} is left as it was");
+            if (ThrowawayFolder.Path is { } scratch) Log.Info($"{tool}: log, lock and anything else this run writes go to {scratch}, removed at exit");
         }
         else PreferencesStore.Open(prefs);
         if (options.Reset)
@@ -85,7 +90,7 @@ public sealed class GameMain : IGame
         if (options.Seed is { } seed) RandomSource.SetSeed(seed);
         EngineSystems.InstallAll();
         GameServices.Start(options.ConfigFile);
-        if (ToolRun(options) is not null) Zentrik.KeepAnalyticsInMemory();
+        if (tool is not null) Zentrik.KeepAnalyticsInMemory();
     }
 
     /// <summary>A game is already running on the data folder; nothing of the folder was touched.</summary>
@@ -94,12 +99,15 @@ public sealed class GameMain : IGame
 
     /// <summary>
     /// Names the tool when this run drives the game by itself and must leave a player's progress alone: the
-    /// tour and the gallery always, the built-in player when no data folder of its own was given. Null for
+    /// tour, the gallery and the icon always, the built-in player when no data folder of its own was given.
+    /// Without --data-dir a tool run also works in a throwaway folder of its own (<see cref="ThrowawayFolder"/>),
+    /// so nothing is created, locked or written in the player's folder. Null for
     /// a player's run (and for autoplay on a folder of its own, which the robustness checks read back).
     /// </summary>
     public static string? ToolRun(HostOptions options) =>
         options.TourDir is not null ? "--tour"
         : options.GalleryDir is not null ? "--gallery"
+        : options.IconFile is not null ? "--icon"
         : options.Autoplay && options.DataDir is null ? "--autoplay without --data-dir"
         : null;
 

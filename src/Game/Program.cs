@@ -83,6 +83,7 @@ public static class Program
             }
         }
         Log.CloseFile();
+        ThrowawayFolder.Remove();
         return exitCode;
     }
 }

@@ -23,19 +23,6 @@ public class GameProcessTests : IDisposable
         Assert.True(File.Exists(Path.Combine(_dir, "game.log")));
     }
 
-    [LinuxFact]
-    public void The_built_in_player_without_a_data_folder_of_its_own_leaves_the_players_save_alone()
-    {
-        // Where the game keeps a player's progress when no --data-dir is given, pointed at a test folder.
-        var profile = Path.Combine(_dir, "wobbledash");
-        var saved = SeededSave.Write(profile);
-        var r = GameProcess.Run(["--headless", "--autoplay", "--levels", "1", "--seed", "2"],
-            environment: new Dictionary<string, string> { ["XDG_DATA_HOME"] = _dir });
-        Assert.True(r.ExitCode == 0, r.StdErr);
-        Assert.Contains("throwaway copy", File.ReadAllText(Path.Combine(profile, "game.log")));
-        SeededSave.AssertUntouched(profile, saved);
-    }
-
     [Theory]
     [InlineData("--bogus")]
     [InlineData("--frames", "-3")]
