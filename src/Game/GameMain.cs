@@ -102,6 +102,36 @@ public sealed partial class GameMain : IGame
         if (tool is not null) Zentrik.KeepAnalyticsInMemory();
     }
 
+    /// <summary>The folders of assets/ without which no level can be built.</summary>
+    private static readonly string[] RequiredContent = ["pieces", "levels"];
+
+    /// <summary>
+    /// Why the game's shipped content cannot be read (assets/ beside the program missing, not a folder, or
+    /// unreadable, or without its pieces or levels), naming the folder looked in; null when it can. Without
+    /// it no level can ever be built, so the game stops before it starts rather than waiting for ever.
+    /// </summary>
+    public static string? MissingContent()
+    {
+        var assets = Path.GetFullPath(Path.Combine(Application.ContentDirectory, "assets"));
+        foreach (var folder in (ReadOnlySpan<string>)[assets, .. RequiredContent.Select(f => Path.Combine(assets, f))])
+        {
+            string? problem = SafeFile.KindOf(folder) switch
+            {
+                SafeFile.Kind.Missing => "does not exist",
+                SafeFile.Kind.Directory => null,
+                SafeFile.Kind.Unknown => "cannot be read",
+                _ => "is not a folder",
+            };
+            if (problem is null)
+            {
+                try { using var entries = Directory.EnumerateFileSystemEntries(folder).GetEnumerator(); entries.MoveNext(); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { problem = $"cannot be read ({e.Message})"; }
+            }
+            if (problem is not null) return $"the game's content folder {folder} {problem}; reinstall the game";
+        }
+        return null;
+    }
+
     /// <summary>A game is already running on the data folder; nothing of the folder was touched.</summary>
     public sealed class AlreadyRunningException(string folder)
         : Exception($"the game is already running on the data folder {folder}");

@@ -24,6 +24,19 @@ public class GameProcessTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_fresh_start_logs_no_warning(bool earlierSave)
+    {
+        var data = Path.Combine(_dir, "fresh");
+        if (earlierSave) SeededSave.Write(data);
+        var r = GameProcess.Run(["--reset", "--headless", "--frames", "60", "--data-dir", data]);
+        Assert.True(r.ExitCode == 0, r.StdErr);
+        Assert.DoesNotContain("[warning]", File.ReadAllText(Path.Combine(data, "game.log")));
+        Assert.DoesNotContain("[warning]", r.StdErr + r.StdOut);
+    }
+
+    [Theory]
     [InlineData("--bogus")]
     [InlineData("--frames", "-3")]
     [InlineData("--levels", "3")]
