@@ -55,6 +55,7 @@ public static class WindowHost
             bool fromFlags = options.GivenFlags.Contains("--window") || options.Fullscreen;
             if (!fromFlags) keeper = new WindowKeeper(WindowFile.DefaultPath);
             if (options.Fullscreen || placement.Fullscreen) ToggleFullscreen();
+            Application.ReportFullScreen(Raylib.IsWindowFullscreen());
             int appliedFps = ApplyFrameCap(options, int.MinValue);
 
             Input.Input.Device = new RaylibInputDevice();
@@ -87,6 +88,12 @@ public static class WindowHost
                 Application.SetFocused(script?.Unfocused == true ? false : Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized());
                 FrameLoop.RunFrame(dt);
                 if (Input.Input.GetKeyDown(Key.F11)) ToggleFullscreen();
+                if (Application.TakeFullScreenRequest() is { } asked && asked != Raylib.IsWindowFullscreen())
+                {
+                    ToggleFullscreen();
+                    keeper?.SaveNow(); // a choice made in the settings is kept at once
+                }
+                Application.ReportFullScreen(Raylib.IsWindowFullscreen());
 
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(new Raylib_cs.Color(200, 220, 255, 255));
