@@ -18,7 +18,7 @@ public sealed partial class Autoplayer
     private const float StickGain = 8f;
 
     private AutoplayInput _device;
-    private Key _heldKey;
+    private Key _heldKey, _holdKey;
     private int _stepWait;
 
     /// <summary>The device this player plays with.</summary>
@@ -105,20 +105,50 @@ public sealed partial class Autoplayer
                 MoveFinger(-step * player.sensitivity / Input.ScaleFactor);
                 break;
             case AutoplayInput.Keys:
-                // One press a step, the next once the step has landed; within half a step the gap takes the shape.
-                if (_stepWait > 0)
-                {
-                    _stepWait--;
-                    return;
-                }
-                if (MathF.Abs(error) <= ShapeSteering.Step * 0.55f) return;
-                TapKey(error > 0f ? Key.Up : Key.Down);
-                _stepWait = 3;
+                SteerWithKeys(error);
                 break;
             case AutoplayInput.Pad:
                 SetStick(PushFor(error));
                 break;
         }
+    }
+
+    /// <summary>
+    /// Far off, the key is held down and its steps repeat until the shape is a couple of steps away; then
+    /// one press a step, the next once the step has landed. Within half a step the gap takes the shape.
+    /// </summary>
+    private void SteerWithKeys(float error)
+    {
+        var toward = error > 0f ? Key.Up : Key.Down;
+        if (_holdKey != Key.None)
+        {
+            if (_holdKey == toward && MathF.Abs(error) > 2.5f * ShapeSteering.Step) return;
+            _input!.ReleaseKey(_holdKey);
+            _holdKey = Key.None;
+            _stepWait = 4;
+            return;
+        }
+        if (_stepWait > 0)
+        {
+            _stepWait--;
+            return;
+        }
+        if (MathF.Abs(error) <= ShapeSteering.Step * 0.55f) return;
+        if (MathF.Abs(error) > 4f * ShapeSteering.Step)
+        {
+            _input!.HoldKey(toward);
+            _holdKey = toward;
+            return;
+        }
+        TapKey(toward);
+        _stepWait = 3;
+    }
+
+    private void LetGoOfHeldKey()
+    {
+        if (_holdKey == Key.None) return;
+        _input!.ReleaseKey(_holdKey);
+        _holdKey = Key.None;
     }
 
     /// <summary>The stick's y that makes the shape close the error briskly, let go when it is nearly there.</summary>
@@ -141,7 +171,8 @@ public sealed partial class Autoplayer
         if (_input is null) return;
         if (_input.Stick != Vector2.Zero) SetStick(0f);
         if (_heldKey != Key.None) _input.ReleaseKey(_heldKey);
-        _heldKey = Key.None;
+        if (_holdKey != Key.None) _input.ReleaseKey(_holdKey);
+        _heldKey = _holdKey = Key.None;
         if (_clickPending) _input.Release();
         _clickPending = false;
     }

@@ -200,6 +200,7 @@ public sealed partial class Autoplayer : Behaviour
         if (gap is null || player.IsAttachedToSpline() || !player.IsRunning())
         {
             if (_input!.Stick != Vector2.Zero) SetStick(0f);
+            LetGoOfHeldKey();
             return;
         }
         if (gap != _judgedGap) Judge(player, gap);

@@ -5,8 +5,9 @@ namespace WobbleDash;
 /// the shape through <see cref="Player.OnTouch"/> instead.
 ///
 /// A key is a press, not a distance, so a press is a step: one press changes the shape by
-/// <see cref="Step"/>, eased over a few frames, and a key held down repeats after a short wait, the way
-/// text keys do. We tried three rules. A steady rate (the drag's 3.4 a second) left about 60 ms to let go
+/// <see cref="Step"/>, eased over a couple of frames, and a key held down repeats after a short wait, the
+/// way text keys do, but faster: a held key sweeps the whole range in half a second, so two walls close
+/// together (tall, then flat) can be met in time. We tried three rules. A steady rate (the drag's 3.4 a second) left about 60 ms to let go
 /// inside a gap's fit, which is luck, not play; a rate that starts slow and speeds up while held helped,
 /// but how far a short press went still depended on how long it was, so a player overshot, tapped back
 /// and overshot again. Steps play best: a press always goes the same way by the same amount, so a player
@@ -26,10 +27,13 @@ public sealed class ShapeSteering
     public const float Step = 0.15f;
 
     /// <summary>How fast a pressed step is carried out, in shape units a second.</summary>
-    public const float StepSpeed = 3.4f;
+    public const float StepSpeed = 5f;
 
-    /// <summary>A held key repeats its step after this wait, then every <see cref="RepeatEvery"/> seconds.</summary>
-    public const float RepeatDelay = 0.25f, RepeatEvery = 0.06f;
+    /// <summary>
+    /// A held key repeats its step after this wait, then every <see cref="RepeatEvery"/> seconds. The wait is
+    /// longer than a tap lasts (most are under a tenth of a second), so a tap is one step.
+    /// </summary>
+    public const float RepeatDelay = 0.18f, RepeatEvery = 0.03f;
 
     /// <summary>Stick deflection taken as no deflection: worn pads rest a little off centre.</summary>
     public const float DeadZone = 0.2f;

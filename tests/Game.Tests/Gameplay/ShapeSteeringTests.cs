@@ -11,7 +11,8 @@ public class ShapeSteeringTests
     {
         { "one press up", 1.0f, [(1, 0f, 1), (0, 0f, 30)], 1.15f },
         { "three presses down", 1.0f, [(-1, 0f, 2), (0, 0f, 3), (-1, 0f, 2), (0, 0f, 3), (-1, 0f, 2), (0, 0f, 30)], 0.55f },
-        { "held for 0.4 s: the press and three repeats", 1.0f, [(1, 0f, 24), (0, 0f, 30)], 1.6f },
+        { "held for a quarter of a second: the press and two repeats", 1.0f, [(1, 0f, 15), (0, 0f, 30)], 1.45f },
+        { "held for half a second from the bottom: the whole range", 0.3f, [(1, 0f, 30), (0, 0f, 30)], 2.0f },
         { "a press past the top stops at the top", 1.95f, [(1, 0f, 1), (0, 0f, 5), (1, 0f, 1), (0, 0f, 30)], 2.0f },
         { "up then down before the step lands", 1.0f, [(1, 0f, 1), (-1, 0f, 1), (0, 0f, 30)], 1.0f },
         { "a stick resting inside the dead zone", 1.0f, [(0, -0.19f, 60), (0, 0.19f, 60)], 1.0f },
@@ -50,10 +51,10 @@ public class ShapeSteeringTests
         Press(body, -1);
         Assert.Equal(1.35f, body.Player.CurrentSize);
 
-        // Held from 0.6 for about half a second (the press and five repeats) the steps go through the fit without stopping there.
+        // Held from 0.6 for a third of a second (the press and five repeats) the steps go through the fit without stopping there.
         body.Step(0.6f - body.Player.CurrentSize); // a brisk drag, so the lock lets go
         body.Player.SetDelta(0f);
-        Hold(body, 1, 0f, 32);
+        Hold(body, 1, 0f, 20);
         Hold(body, 0, 0f, 30);
         Assert.Equal(1.5f, body.Player.CurrentSize, 3);
     }

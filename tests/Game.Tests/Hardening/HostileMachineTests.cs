@@ -606,5 +606,16 @@ public sealed class OtherUserFactAttribute : FactAttribute
     {
         if (!OperatingSystem.IsLinux() || Environment.UserName != "root" || !File.Exists("/usr/bin/setpriv"))
             Skip = "needs root and setpriv to run the game as an account without a home: the environment cases are skipped";
+        else if (!OthersCanRun(AppContext.BaseDirectory))
+            Skip = $"the game's build folder {AppContext.BaseDirectory} is not open to other accounts: the environment cases are skipped";
+    }
+
+    /// <summary>Every folder down to <paramref name="dir"/> may be entered, and its files read, by any account.</summary>
+    private static bool OthersCanRun(string dir)
+    {
+        if (OperatingSystem.IsWindows()) return false;
+        for (var d = new DirectoryInfo(dir); d is not null; d = d.Parent)
+            if ((d.UnixFileMode & UnixFileMode.OtherExecute) == 0) return false;
+        return (File.GetUnixFileMode(GameProcess.GameDll) & UnixFileMode.OtherRead) != 0;
     }
 }
