@@ -280,11 +280,11 @@ public static class ScreenInterface
         var on = Layer("On", go.Transform);
         Img(on, Sprites.Pill, Green, catches: false);
         Img(Element("Knob", on.Transform, new Vector2(55, 0), new Vector2(92, 92)), Sprites.Circle, Color.White, catches: false);
-        Label(Element("Text", on.Transform, new Vector2(-42, 2), new Vector2(100, 80)), "ON", 40);
+        LocalizedText.On(Label(Element("Text", on.Transform, new Vector2(-42, 2), new Vector2(100, 80)), "ON", 40), "switch_on", "ON");
         var off = Layer("Off", go.Transform);
         Img(off, Sprites.Pill, Grey, catches: false);
         Img(Element("Knob", off.Transform, new Vector2(-55, 0), new Vector2(92, 92)), Sprites.Circle, Color.White, catches: false);
-        Label(Element("Text", off.Transform, new Vector2(40, 2), new Vector2(100, 80)), "OFF", 40);
+        LocalizedText.On(Label(Element("Text", off.Transform, new Vector2(40, 2), new Vector2(100, 80)), "OFF", 40), "switch_off", "OFF");
         look.enabledSprite = on.GetComponent<Image>();
         look.disabledSprite = off.GetComponent<Image>();
         return button;
