@@ -1,10 +1,11 @@
 using WobbleDash.Engine;
 using WobbleDash.Engine.Hosting;
+using WobbleDash.Engine.Replays;
 
 namespace WobbleDash;
 
 /// <summary>The game as the hosts see it: process set-up, content registration, the first scene.</summary>
-public sealed class GameMain : IGame
+public sealed partial class GameMain : IGame
 {
     /// <summary>Flags the command line knows whose feature this build does not have yet.</summary>
     private static readonly string[] NotYetAvailable = [];
@@ -36,7 +37,7 @@ public sealed class GameMain : IGame
     /// store, stop signals, random seed. A second game on the same data folder stops here with
     /// <see cref="AlreadyRunningException"/>, before it has touched the folder's files.
     /// </summary>
-    public static void PrepareProcess(HostOptions options)
+    public static void PrepareProcess(HostOptions options, IReadOnlyList<string>? args = null)
     {
         // Compiling starts before anything else: what building a level runs comes first (the pieces, their
         // colliders, bodies and renderers), as the first level is built right after the loading screen.
@@ -67,10 +68,15 @@ public sealed class GameMain : IGame
         Log.Info($"WobbleDash {Application.Version} starting; data in {data}{note}");
         if (folderProblem is not null) Log.Error(folderProblem);
         if (lockNote is not null) Log.Warning(lockNote);
+        AnnouncePlayback();
+        if (!RepeatableHashes.Applied) Log.Warning("the runtime's hash seed could not be fixed: a replay or a seeded run may not repeat exactly");
         Application.StopCleanlyOnSignals();
         PreferencesStore.SavingChanged += SaveNotice.Show;
+        // With the folder locked, a playback lays out the recorded run's files in it.
+        LayOutPlayback(data);
 
         var prefs = Path.Combine(data, "prefs.json");
+        var startFiles = ReadStartFiles(options, prefs);
         if (ToolRun(options) is { } tool)
         {
             PreferencesStore.OpenCopy(prefs);
@@ -82,7 +88,10 @@ public sealed class GameMain : IGame
             PreferencesStore.DeleteAll();
             Log.Info("progress reset (--reset)");
         }
+        // Unseeded runs start from a seed of their own choosing all the same, so a recording can repeat them.
         if (options.Seed is { } seed) RandomSource.SetSeed(seed);
+        else RandomSource.Randomize(Replay.Player?.Start.Seed);
+        StartRecording(options, startFiles, args ?? []);
         EngineSystems.InstallAll();
         GameServices.Start(options.ConfigFile);
         if (ToolRun(options) is not null) Zentrik.KeepAnalyticsInMemory();
@@ -136,6 +145,12 @@ public sealed class GameMain : IGame
             InputFuzzer.FromEnvironment(input, player, new System.Numerics.Vector2(options.WindowWidth, options.WindowHeight));
             SoakRun.FromEnvironment(player);
         }
+        else if (Replay.Player?.Start.EnvironmentValue(SoakRun.Variable) is { } soak)
+        {
+            // The soak's schedule (reseeds, lethal walls) changes play: a replay of a soak runs it again, without a player.
+            SoakRun.Start(soak, null);
+        }
+        Replay.DigestSource = Digest;
         RewardCardScreen.Create();
         NoticeToastScreen.Create();
         if (options.TourDir is { } tour) ScreenTour.Create(tour, WindowHost.InputDevice);

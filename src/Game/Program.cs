@@ -12,6 +12,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        RepeatableHashes.Apply();
         var (options, error) = CommandLine.Parse(args);
         error ??= options is null ? "could not read the command line" : GameMain.Unsupported(options);
         if (error is not null || options is null)
@@ -24,14 +25,24 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
-        return Run(options);
+        if (options.ReplayFile is not null)
+        {
+            var (playback, reason) = GameMain.PreparePlayback(options);
+            if (reason is not null || playback is null)
+            {
+                Console.Error.WriteLine($"WobbleDash: {reason}");
+                return 2;
+            }
+            options = playback;
+        }
+        return Run(options, args);
     }
 
-    private static int Run(HostOptions options)
+    private static int Run(HostOptions options, string[] args)
     {
         try
         {
-            GameMain.PrepareProcess(options);
+            GameMain.PrepareProcess(options, args);
         }
         catch (GameMain.AlreadyRunningException e)
         {
@@ -71,6 +82,8 @@ public static class Program
             exitCode = 1;
         }
         PreferencesStore.Flush(force: true);
+        try { GameMain.FinishReplay(); }
+        catch (Exception e) { Log.Exception(e, "replay: could not close"); }
         if (Application.StopSignal is { } signal)
             Log.Info($"stopped on {signal}; {(PreferencesStore.SavingFails ? "progress could not be saved (see above)" : "progress saved")}");
         if (options.StatsFile is not null)
@@ -83,6 +96,7 @@ public static class Program
             }
         }
         Log.CloseFile();
+        GameMain.RemoveThrowawayFolder();
         return exitCode;
     }
 }

@@ -26,6 +26,9 @@ public static class CommandLine
           --tour DIR              open the customize menu, popups and prompts one by one, a PNG of each in DIR, then exit
           --window WxH            window size for this run (default: as last left, or sized from the screen)
           --fullscreen            full screen for this run
+          --uncapped              no frame cap (for measuring); with --replay in a window, play as fast as possible
+          --record FILE           record this session to FILE (sessions are always recorded to the data folder's replays/)
+          --replay FILE           play a recording back (with --headless: as fast as possible); with --stats, where it diverged
           --uncapped              no frame cap (for measuring)
           --dev                   a developer run: F10 opens the cheat panel
           --help                  this text
@@ -77,6 +80,8 @@ public static class CommandLine
                     case "--window": (o.WindowWidth, o.WindowHeight) = Size(arg, Value()); break;
                     case "--fullscreen": o.Fullscreen = true; break;
                     case "--uncapped": o.Uncapped = true; break;
+                    case "--record": o.RecordFile = NonEmpty(arg, Value()); break;
+                    case "--replay": o.ReplayFile = NonEmpty(arg, Value()); break;
                     default: return (null, $"unknown option '{args[i]}' (see --help)");
                 }
                 if (inlineValue is not null && arg is "--help" or "-h" or "--headless" or "--autoplay" or "--reset" or "--fullscreen" or "--uncapped")
@@ -97,8 +102,17 @@ public static class CommandLine
         if (o.Headless && o.GalleryDir is not null) return (null, "--gallery draws pictures and needs a window; drop --headless");
         if (o.Headless && o.IconFile is not null) return (null, "--icon draws a picture and needs a window; drop --headless");
         if (o.Headless && o.TourDir is not null) return (null, "--tour draws pictures and needs a window; drop --headless");
+        if (o.ReplayFile is not null)
+        {
+            // The recording holds its own start state and input; these would only make a different run.
+            foreach (var flag in ReplayExcludes)
+                if (o.GivenFlags.Contains(flag)) return (null, $"{flag} cannot be used with --replay: the recording holds its own start state and input");
+        }
         return (o, null);
     }
+
+    private static readonly string[] ReplayExcludes =
+        ["--autoplay", "--autoplay-skill", "--levels", "--seed", "--reset", "--config", "--record", "--gallery", "--tour", "--window", "--fullscreen"];
 
     private static int PositiveInt(string flag, string v) =>
         int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0

@@ -19,7 +19,7 @@ public static class HeadlessHost
     {
         Application.IsHeadless = true;
         InputDevice = new SimulatedInput(new Vector2(options.WindowWidth, options.WindowHeight));
-        Input.Input.Device = InputDevice;
+        Input.Input.Device = Replays.Replay.Attach(InputDevice);
         FrameLoop.PollInput = Input.Input.Update;
 
         RunStats.Begin();
@@ -28,8 +28,14 @@ public static class HeadlessHost
         while (!ShouldStop(options, game))
         {
             clock.Restart();
+            float dt = FrameSeconds;
+            bool focused = true;
+            // A replay's frames carry the recorded run's frame times and focus (a window's, maybe).
+            if (!Replays.Replay.BeginFrame(ref dt, ref focused)) break;
             RunStats.BeginFrame();
-            FrameLoop.RunFrame(FrameSeconds);
+            Application.SetFocused(focused);
+            FrameLoop.RunFrame(dt);
+            Replays.Replay.EndFrame();
             RunStats.RecordFrame(clock.Elapsed.TotalMilliseconds);
             if ((RunStats.Frames & 1023) == 0) RunStats.SampleMemory();
         }

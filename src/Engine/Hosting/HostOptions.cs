@@ -27,6 +27,12 @@ public sealed class HostOptions
     /// <summary>A developer run: the game's developer aids are reachable.</summary>
     public bool Dev { get; set; }
 
+    /// <summary>--record: where this session's recording goes (else the data folder's replays/).</summary>
+    public string? RecordFile { get; set; }
+
+    /// <summary>--replay: the recording to play back instead of playing.</summary>
+    public string? ReplayFile { get; set; }
+
     /// <summary>The flags given, in order, so a game can refuse the ones whose feature is not there.</summary>
     public List<string> GivenFlags { get; } = [];
 }

@@ -21,6 +21,9 @@ public static partial class RunStats
     /// <summary>Counters the game reports (written as keys of the stats file, in insertion order).</summary>
     public static Dictionary<string, double> Counters { get; } = [];
 
+    /// <summary>Further figures of any JSON kind (texts, flags), written after the counters.</summary>
+    public static Dictionary<string, object> Values { get; } = [];
+
     public static long Frames => AllFrames.Count;
 
     public static void Begin()
@@ -80,6 +83,7 @@ public static partial class RunStats
         };
         AddPlayFigures(d);
         foreach (var (k, v) in Counters) d[k] = v;
+        foreach (var (k, v) in Values) d[k] = v;
         return d;
     }
 

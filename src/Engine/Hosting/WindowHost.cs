@@ -52,25 +52,30 @@ public static class WindowHost
             var placement = Place(options);
             (options.WindowWidth, options.WindowHeight) = (placement.Width, placement.Height);
             // A size or full screen asked for on the command line is for this run: the player's window stays as it was.
-            bool fromFlags = options.GivenFlags.Contains("--window") || options.Fullscreen;
+            // A replay opens at the recorded size and leaves the window file alone.
+            bool fromFlags = options.GivenFlags.Contains("--window") || options.Fullscreen || Replays.Replay.Player is not null;
             if (!fromFlags) keeper = new WindowKeeper(WindowFile.DefaultPath);
             if (options.Fullscreen || placement.Fullscreen) ToggleFullscreen();
             Application.ReportFullScreen(Raylib.IsWindowFullscreen());
-            int appliedFps = ApplyFrameCap(options, int.MinValue);
+            int appliedFps = ApplyFrameCap(Replays.Replay.Player is null ? options : Uncapped, int.MinValue);
 
-            Input.Input.Device = new RaylibInputDevice();
+            IInputDevice device = new RaylibInputDevice();
             // The built-in player and the screen tour press through a simulated pointer over the real devices.
             if (options.Autoplay || options.TourDir is not null)
             {
                 InputDevice = new SimulatedInput(new System.Numerics.Vector2(options.WindowWidth, options.WindowHeight));
-                Input.Input.Device = new AutoplayInputDevice(new RaylibInputDevice(), InputDevice);
+                device = new AutoplayInputDevice(new RaylibInputDevice(), InputDevice);
             }
+            Input.Input.Device = Replays.Replay.Attach(device);
+            var playback = Replays.Replay.Player;
+            // A replay keeps to its recorded frame times, unless asked to run as fast as it can.
+            if (playback is not null) playback.Pace = !options.Uncapped;
             FrameLoop.PollInput = Input.Input.Update;
             HostHooks.GraphicsReady?.Invoke();
             HostHooks.AudioReady?.Invoke();
 
             var shots = new ScreenshotTaker(options);
-            var script = Environment.GetEnvironmentVariable(ScriptVariable) == "1" ? new WindowScript() : null;
+            var script = Environment.GetEnvironmentVariable(ScriptVariable) == "1" && playback is null ? new WindowScript() : null;
             Application.SetFocused(true);
             RunStats.Begin();
             game.Start(options);
@@ -78,17 +83,22 @@ public static class WindowHost
             while (!Raylib.WindowShouldClose() && !HeadlessHost.ShouldStop(options, game))
             {
                 clock.Restart();
-                RunStats.BeginFrame();
                 // The first frame has no measured time yet; a stall (dragging the window) must not jump the game.
                 float dt = Raylib.GetFrameTime();
                 dt = dt <= 0f ? 1f / 60f : MathF.Min(dt, 0.1f);
                 script?.Step(RunStats.Frames);
-                ApplyRequestedSize();
                 // A minimised window counts as one without focus: the game pauses itself on either.
-                Application.SetFocused(script?.Unfocused == true ? false : Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized());
+                bool focused = script?.Unfocused == true ? false : Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+                if (!Replays.Replay.BeginFrame(ref dt, ref focused)) break;
+                RunStats.BeginFrame();
+                if (playback is not null) FollowRecordedSize();
+                ApplyRequestedSize();
+                Application.SetFocused(focused);
                 FrameLoop.RunFrame(dt);
-                if (Input.Input.GetKeyDown(Key.F11)) ToggleFullscreen();
-                if (Application.TakeFullScreenRequest() is { } asked && asked != Raylib.IsWindowFullscreen())
+                Replays.Replay.EndFrame();
+                if (Input.Input.GetKeyDown(Key.F11) && playback is null) ToggleFullscreen();
+                // A replay keeps the window as it is, as it does for F11.
+                if (Application.TakeFullScreenRequest() is { } asked && playback is null && asked != Raylib.IsWindowFullscreen())
                 {
                     ToggleFullscreen();
                     keeper?.SaveNow(); // a choice made in the settings is kept at once
@@ -104,7 +114,7 @@ public static class WindowHost
 
                 RunStats.RecordFrame(clock.Elapsed.TotalMilliseconds);
                 if ((RunStats.Frames & 255) == 0) RunStats.SampleMemory();
-                appliedFps = ApplyFrameCap(options, appliedFps);
+                appliedFps = playback is null ? ApplyFrameCap(options, appliedFps) : ApplyFrameCap(Uncapped, appliedFps);
                 keeper?.Watch();
             }
             game.Stop();
@@ -117,6 +127,21 @@ public static class WindowHost
             Raylib.CloseWindow();
         }
     }
+
+    private static readonly HostOptions Uncapped = new() { Uncapped = true };
+
+    /// <summary>In a replay the window takes the size the recorded one had, so what is drawn lines up with the recorded touches.</summary>
+    private static void FollowRecordedSize()
+    {
+        var size = Replays.Replay.Player!.RecordedScreenSize;
+        if (size.X <= 0 || size.Y <= 0) return;
+        int w = (int)size.X, h = (int)size.Y;
+        if (w == _followedSize.w && h == _followedSize.h) return;
+        _followedSize = (w, h);
+        if (w != Raylib.GetScreenWidth() || h != Raylib.GetScreenHeight()) RequestSize(w, h);
+    }
+
+    private static (int w, int h) _followedSize;
 
     /// <summary>Sizes and places the hidden window for the monitors there are, then shows it.</summary>
     private static Placement Place(HostOptions options)
@@ -131,7 +156,7 @@ public static class WindowHost
             monitors.Add(new MonitorArea((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i), scale));
         }
         int current = Raylib.GetCurrentMonitor();
-        bool asked = options.GivenFlags.Contains("--window");
+        bool asked = options.GivenFlags.Contains("--window") || Replays.Replay.Player is not null;
         var saved = asked || options.Fullscreen ? null : WindowFile.Load(WindowFile.DefaultPath);
         var p = WindowPlacement.Choose(monitors, current, saved, asked ? (options.WindowWidth, options.WindowHeight) : null);
         var screen = monitors.Count > 0 ? monitors[Math.Clamp(current, 0, monitors.Count - 1)] : default;

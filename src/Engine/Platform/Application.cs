@@ -13,6 +13,23 @@ public static class Application
     public const string Identifier = "com.wobbledash.game";
     public const string Version = "1.0.0";
 
+    /// <summary>
+    /// The build: the version and the commit it was built from ("1.0.0+96341f14"), so two builds of one
+    /// version still tell apart (a replay from another build plays with a warning).
+    /// </summary>
+    public static string Build => _build ??= ReadBuild();
+
+    private static string? _build;
+
+    private static string ReadBuild()
+    {
+        var assembly = System.Reflection.Assembly.GetEntryAssembly() ?? typeof(Application).Assembly;
+        var info = System.Reflection.CustomAttributeExtensions.GetCustomAttribute<System.Reflection.AssemblyInformationalVersionAttribute>(assembly)?.InformationalVersion;
+        if (string.IsNullOrEmpty(info)) return Version;
+        int plus = info.IndexOf('+');
+        return plus >= 0 && info.Length > plus + 9 ? info[..(plus + 9)] : info;
+    }
+
     public static RuntimePlatform Platform =>
         OperatingSystem.IsWindows() ? RuntimePlatform.Windows :
         OperatingSystem.IsMacOS() ? RuntimePlatform.MacOS : RuntimePlatform.Linux;
@@ -166,21 +183,25 @@ public static class Application
     /// <summary>The folder the game's shipped data files (assets/) are read from.</summary>
     public static string ContentDirectory { get; set; } = AppContext.BaseDirectory;
 
-    /// <summary>Two-letter language of the system ("en", "de", …), from the environment on Unix.</summary>
-    public static string SystemLanguage
+    /// <summary>
+    /// Two-letter language of the system ("en", "de", …), from the environment on Unix; a replay sets
+    /// <see cref="SystemLanguageOverride"/> to the language its run was recorded in.
+    /// </summary>
+    public static string SystemLanguage => SystemLanguageOverride ?? DetectSystemLanguage();
+
+    public static string? SystemLanguageOverride { get; set; }
+
+    private static string DetectSystemLanguage()
     {
-        get
+        foreach (var name in new[] { "LC_ALL", "LC_MESSAGES", "LANG" })
         {
-            foreach (var name in new[] { "LC_ALL", "LC_MESSAGES", "LANG" })
-            {
-                var v = Environment.GetEnvironmentVariable(name);
-                if (string.IsNullOrWhiteSpace(v) || v is "C" or "POSIX" || v.StartsWith("C.", StringComparison.Ordinal)) continue;
-                var lang = v.Split('_', '.', '@', '-')[0].ToLowerInvariant();
-                if (lang.Length is 2 or 3 && lang.All(char.IsAsciiLetterLower)) return lang;
-            }
-            var culture = CultureInfo.CurrentUICulture.TwoLetterISOLanguageName;
-            return string.IsNullOrEmpty(culture) || culture == "iv" ? "en" : culture;
+            var v = Environment.GetEnvironmentVariable(name);
+            if (string.IsNullOrWhiteSpace(v) || v is "C" or "POSIX" || v.StartsWith("C.", StringComparison.Ordinal)) continue;
+            var lang = v.Split('_', '.', '@', '-')[0].ToLowerInvariant();
+            if (lang.Length is 2 or 3 && lang.All(char.IsAsciiLetterLower)) return lang;
         }
+        var culture = CultureInfo.CurrentUICulture.TwoLetterISOLanguageName;
+        return string.IsNullOrEmpty(culture) || culture == "iv" ? "en" : culture;
     }
 
     /// <summary>Replaces the desktop opener (tests record the calls instead of launching anything); a throw counts as a failed open.</summary>

@@ -243,6 +243,16 @@ public static class PreferencesStore
 
     private static string Reason(Exception e) => Directory.Exists(_path) ? "a folder is in the way" : e.Message;
 
+    /// <summary>The bytes the store would write now, whether it has a file or not (a replay compares saves by them).</summary>
+    public static byte[] ContentBytes()
+    {
+        lock (Gate)
+        {
+            Serialise();
+            return Buffer.WrittenSpan.ToArray();
+        }
+    }
+
     private static void Serialise()
     {
         Buffer.ResetWrittenCount();

@@ -65,7 +65,7 @@ public sealed partial class Autoplayer
     {
         _diedAt = controller.CurrentPlayer?.GetObstacleThatKilled();
         string where = _diedAt is null ? "off the track" : "at " + _diedAt.GameObject.Name + (_diedAt.GetComponentInChildren<LaserGate>() is null ? "" : " (laser gate)");
-        Log.Info($"autoplay: level {_playedNumber}: died {where}, {controller.GetLevelProgress():P0} along");
+        Log.Info($"autoplay: level {_playedNumber}: died {where}, {controller.MeasuredProgress:P0} along");
     }
 
     private void Respawned(GameplayController controller)

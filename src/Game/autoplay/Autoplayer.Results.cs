@@ -100,7 +100,7 @@ public sealed partial class Autoplayer
             if (_pauseAskedFor > 1.5f) _tourStep--;
             return true;
         }
-        if (controller.State != GameState.Playing || controller.Level == 0 || ui.gemRush || controller.GetLevelProgress() < 0.45f) return false;
+        if (controller.State != GameState.Playing || controller.Level == 0 || ui.gemRush || controller.MeasuredProgress < 0.45f) return false;
         if (_tourStep == 2 && _tourLevel == controller) return false;
         if (Ready(ui.pauseBtn) is not { } pause) return false;
         if (_fingerDown)

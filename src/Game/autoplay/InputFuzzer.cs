@@ -10,7 +10,8 @@ namespace WobbleDash;
 /// fingers, keys and window sizes at whatever screen is up, in bursts between stretches of normal play so
 /// every screen gets its share, then hands back to the built-in player, whose level goal then counts from
 /// the hand-over. Switched on by the WOBBLEDASH_FUZZ environment variable ("SECONDS" or "SECONDS:SEED");
-/// it answers no to the quit prompt, since leaving the game is not what is being tested.
+/// it answers no to the quit prompt, since leaving the game is not what is being tested. Everything it
+/// does goes through the input device, so a recording of a fuzzed run plays back the same.
 /// </summary>
 public sealed class InputFuzzer : Behaviour
 {
@@ -67,6 +68,7 @@ public sealed class InputFuzzer : Behaviour
         float dt = Time.UnscaledDeltaTime;
         _elapsed += dt;
         _phase += dt;
+        if (AnswerQuitPrompt()) return;
         if (_elapsed >= _seconds)
         {
             HandOver();
@@ -84,9 +86,6 @@ public sealed class InputFuzzer : Behaviour
 
     private void Burst()
     {
-        var ui = UIController.instance;
-        if (ui?.backLayer is { ActiveSelf: true } prompt) prompt.SetActive(false);
-
         var size = Input.ScreenSize;
         int roll = _random.Next(100);
         if (roll < 30)
@@ -128,6 +127,54 @@ public sealed class InputFuzzer : Behaviour
         }
     }
 
+    /// <summary>
+    /// The quit prompt is answered "no" as soon as it is up, with a tap on its button like any other press
+    /// (so a recording of the fuzz plays back the same): the fuzz keeps its hands off everything else, and
+    /// the built-in player is held off, until the prompt is gone. True while the prompt has the fuzz's attention.
+    /// </summary>
+    private bool AnswerQuitPrompt()
+    {
+        if (_answerDown)
+        {
+            _input!.Release(AnswerFinger);
+            _answerDown = false;
+            return true;
+        }
+        var prompt = UIController.instance?.backLayer;
+        bool up = prompt is { ActiveInHierarchy: true };
+        if (!up)
+        {
+            if (_answering)
+            {
+                _answering = false;
+                if (_player is not null) _player.Suspended = _heldPlayer;
+            }
+            return false;
+        }
+        if (!_answering)
+        {
+            _answering = true;
+            _heldPlayer = _player?.Suspended ?? false;
+            if (_player is not null) _player.Suspended = true;
+            _input!.ReleaseAll();
+            _fingers.Clear();
+            // A finger that is up this frame lets the next press be a fresh one.
+            return true;
+        }
+        var no = prompt!.Transform.FindDeep("No");
+        if (no is null) return true;
+        var at = Engine.UI.RectTransform.Of(no.GameObject).ScreenCenter;
+        var hit = Engine.UI.Canvas.Raycast(at);
+        // Still popping in (or covered): wait until the tap would land on the button.
+        if (hit is null || !(hit.Transform == no || hit.Transform.IsChildOf(no))) return true;
+        _input!.Press(at, AnswerFinger);
+        _answerDown = true;
+        return true;
+    }
+
+    private const int AnswerFinger = 7;
+    private bool _answering, _answerDown, _heldPlayer;
+
     private void Lift(int id)
     {
         _fingers.Remove(id);
@@ -143,8 +190,6 @@ public sealed class InputFuzzer : Behaviour
     {
         _input!.ReleaseAll();
         _fingers.Clear();
-        var ui = UIController.instance;
-        if (ui?.backLayer is { ActiveSelf: true } prompt) prompt.SetActive(false);
         if (_player is not null) _player.Suspended = false;
     }
 

@@ -43,10 +43,24 @@ public sealed class SoakRun : Behaviour
     {
         var text = Environment.GetEnvironmentVariable(Variable);
         if (string.IsNullOrWhiteSpace(text)) return null;
-        var parts = text.Split(':');
-        if (player is null || !int.TryParse(parts[0], CultureInfo.InvariantCulture, out var stretch) || stretch <= 0)
+        if (player is null)
         {
-            Log.Warning($"{Variable}='{text}' needs --autoplay and a number of levels per stretch; no soak");
+            Log.Warning($"{Variable}='{text}' needs --autoplay; no soak");
+            return null;
+        }
+        return Start(text, player);
+    }
+
+    /// <summary>
+    /// The soak <paramref name="text"/> asks for. Without a player (the replay of a soak, whose input is
+    /// recorded) it still reseeds and switches the walls on schedule, since those change how the run plays.
+    /// </summary>
+    public static SoakRun? Start(string text, Autoplayer? player)
+    {
+        var parts = text.Split(':');
+        if (!int.TryParse(parts[0], CultureInfo.InvariantCulture, out var stretch) || stretch <= 0)
+        {
+            Log.Warning($"{Variable}='{text}' needs a number of levels per stretch; no soak");
             return null;
         }
         int seed = parts.Length > 1 && int.TryParse(parts[1], CultureInfo.InvariantCulture, out var s) ? s : RandomSource.Seed ?? 1;
@@ -77,9 +91,9 @@ public sealed class SoakRun : Behaviour
             _ended = true;
             var c = GameplayController.Current;
             var body = c?.CurrentPlayer;
-            Log.Error($"soak: no scene load for {StuckSeconds:0} s: game {c?.State.ToString() ?? "between scenes"} at {c?.GetLevelProgress() ?? 0f:0.00} of the level, " +
+            Log.Error($"soak: no scene load for {StuckSeconds:0} s: game {c?.State.ToString() ?? "between scenes"} at {c?.MeasuredProgress ?? 0f:0.00} of the level, " +
                       $"body at {body?.Transform.Position} {(body?.IsRunning() ?? false ? "running" : "stopped")}, time scale {Time.TimeScale}, " +
-                      $"{InputFuzzer.OpenScreens()} open, the built-in player {(_player!.Suspended ? "suspended" : "playing")}");
+                      $"{InputFuzzer.OpenScreens()} open, the built-in player {(_player is null ? "absent (a replay)" : _player.Suspended ? "suspended" : "playing")}");
             Application.Quit();
             return;
         }
@@ -118,7 +132,7 @@ public sealed class SoakRun : Behaviour
         // Drawn, not counted up: seeded sources started from neighbouring seeds begin with nearly the same
         // numbers, and a retried level would be misjudged the same way every time.
         int seed = _seeds.Next();
-        _player!.Retune(skill, seed);
+        _player?.Retune(skill, seed);
         RandomSource.SetSeed(seed);
         Zentrik.gameConfig.jump_back_on_collison_enabled = lethal ? 0 : 1;
         Write("load", [("n", _loads), ("scene", scene), .. Progress(), ("skill", skill), ("lethal", lethal), ("seed", seed),

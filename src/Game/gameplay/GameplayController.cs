@@ -114,6 +114,9 @@ public sealed partial class GameplayController : Behaviour
     public Player? CurrentPlayer => _player;
     public int Level => _level;
     public float Distance => _distance;
+
+    /// <summary>The progress as last measured, without measuring again (<see cref="GetLevelProgress"/> adds the way since).</summary>
+    public float MeasuredProgress => _targetController?.fullDistance is > 0f and var full ? _distance / full : 0f;
     public GameMode Mode => _mode;
     public Rotation CurrentGameRotation => _currentGameRotation;
     public TargetController? Targets => _targetController;
