@@ -251,15 +251,25 @@ public static class WindowHost
     private static (int w, int h)? _windowedSize;
     private static (int x, int y)? _windowedPosition;
 
-    /// <summary>The window changes of <see cref="ScriptVariable"/>, one every 40 frames, then again from the start.</summary>
+    /// <summary>
+    /// The window changes of <see cref="ScriptVariable"/>, one every 40 frames, then again from the start.
+    /// Focus leaves only while a level is being played, where losing it must pause the run; on a menu it
+    /// would change nothing to check, so that step waits for play.
+    /// </summary>
     private sealed class WindowScript
     {
+        private const int Steps = 9, Spacing = 40;
+        private int _step;
+        private long _due = Spacing;
+
         public bool Unfocused { get; private set; }
 
         public void Step(long frame)
         {
-            if (frame == 0 || frame % 40 != 0) return;
-            switch (frame / 40 % 9)
+            if (frame < _due) return;
+            int step = _step % Steps;
+            if (step == 5 && RunStats.LevelPlaying?.Invoke() != true) return;
+            switch (step)
             {
                 case 0: RequestSize(800, 600); break;
                 case 1: RequestSize(360, 640); break;
@@ -271,7 +281,9 @@ public static class WindowHost
                 case 7: ToggleFullscreen(); break;
                 case 8: ToggleFullscreen(); RequestSize(540, 960); break;
             }
-            Log.Info($"window script: step {frame / 40 % 9} at frame {frame}");
+            Log.Info($"window script: step {step} at frame {frame}");
+            _step++;
+            _due = frame + Spacing;
         }
     }
 
