@@ -49,12 +49,12 @@ public static class WindowHost
         {
             Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's Back key, not a quit
             Raylib.SetWindowMinSize(MinWidth, MinHeight);
-            var placement = Place(options);
+            var (placement, saved) = Place(options);
             (options.WindowWidth, options.WindowHeight) = (placement.Width, placement.Height);
             // A size or full screen asked for on the command line is for this run: the player's window stays as it was.
             // A replay opens at the recorded size and leaves the window file alone.
             bool fromFlags = options.GivenFlags.Contains("--window") || options.Fullscreen || Replays.Replay.Player is not null;
-            if (!fromFlags) keeper = new WindowKeeper(WindowFile.DefaultPath);
+            if (!fromFlags) keeper = new WindowKeeper(WindowFile.DefaultPath, saved);
             if (options.Fullscreen || placement.Fullscreen) ToggleFullscreen();
             Application.ReportFullScreen(Raylib.IsWindowFullscreen());
             int appliedFps = ApplyFrameCap(Replays.Replay.Player is null ? options : Uncapped, int.MinValue);
@@ -144,7 +144,7 @@ public static class WindowHost
     private static (int w, int h) _followedSize;
 
     /// <summary>Sizes and places the hidden window for the monitors there are, then shows it.</summary>
-    private static Placement Place(HostOptions options)
+    private static (Placement placement, SavedWindow? saved) Place(HostOptions options)
     {
         var monitors = new List<MonitorArea>();
         // The library gives one content scale, the window's; X11 and most desktops have one for every monitor.
@@ -166,19 +166,19 @@ public static class WindowHost
         Raylib.SetWindowSize(p.Width, p.Height);
         Raylib.SetWindowPosition(p.X, p.Y);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-        return p;
+        return (p, saved);
     }
 
     /// <summary>
     /// Keeps <see cref="WindowFile"/> up to date: a change of place, size or full screen is written once it
     /// has held for half a second (not at every step of a drag), and once more as the window closes.
     /// </summary>
-    private sealed class WindowKeeper(string path)
+    private sealed class WindowKeeper(string path, SavedWindow? written)
     {
         // Looked at every tenth frame (asking the window's place is a round trip to the display server);
         // three looks alike in a row mean the player has let go.
         private const int Every = 10, SettleLooks = 3;
-        private SavedWindow? _written = WindowFile.Load(path);
+        private SavedWindow? _written = written;
         private SavedWindow? _seen;
         private int _steady, _frame;
 

@@ -51,8 +51,12 @@ public class DesktopWindowTests : IDisposable
             string[] Run(string shots, params string[] more) =>
                 ["--frames", "90", "--screenshot-every", "45", "--screenshot-dir", Path.Combine(_dir, shots), "--data-dir", data, .. more];
 
+            // A broken window file costs one log line; the window is then sized from the screen.
+            Directory.CreateDirectory(data);
+            File.WriteAllText(Path.Combine(data, WindowFile.FileName), """{"x":0,"y":0,"width":-5,"height":691}""");
             var first = Play(x.display, _dir, Run("first"));
             Assert.True(first.exit == 0, first.stderr);
+            Assert.Single(File.ReadAllLines(Path.Combine(data, "game.log")), l => l.Contains("window.json ignored", StringComparison.Ordinal));
             var (w, h) = Captured(Path.Combine(_dir, "first"));
             Assert.True(w <= 1366 && h <= 768 && h >= 768 * 0.8, $"first window {w}x{h} on a 1366x768 screen");
             Assert.InRange(w / (float)h, 0.55f, 0.575f);
