@@ -52,6 +52,10 @@ public sealed partial class GameMain : IGame
             ],
             typeof(GameMain).Assembly, typeof(GameObject).Assembly);
         if (options.DataDir is not null) Application.DataDirectory = options.DataDir;
+        var tool = ToolRun(options);
+        // The folder whose progress this run plays on; a tool run without a folder of its own only reads it.
+        var progressFolder = Application.DataDirectory;
+        if (tool is not null && options.DataDir is null) Application.DataDirectory = ThrowawayFolder.Create(progressFolder);
         var data = Application.DataDirectory;
         string? folderProblem = null;
         try
@@ -75,12 +79,13 @@ public sealed partial class GameMain : IGame
         // With the folder locked, a playback lays out the recorded run's files in it.
         LayOutPlayback(data);
 
-        var prefs = Path.Combine(data, "prefs.json");
+        var prefs = Path.Combine(progressFolder, "prefs.json");
         var startFiles = ReadStartFiles(options, prefs);
-        if (ToolRun(options) is { } tool)
+        if (tool is not null)
         {
             PreferencesStore.OpenCopy(prefs);
             Log.Info($"{tool}: playing on a throwaway copy of the progress; {prefs} is left as it was");
+            if (ThrowawayFolder.Path is { } scratch) Log.Info($"{tool}: log, lock and anything else this run writes go to {scratch}, removed at exit");
         }
         else PreferencesStore.Open(prefs);
         if (options.Reset)
@@ -94,7 +99,37 @@ public sealed partial class GameMain : IGame
         StartRecording(options, startFiles, args ?? []);
         EngineSystems.InstallAll();
         GameServices.Start(options.ConfigFile);
-        if (ToolRun(options) is not null) Zentrik.KeepAnalyticsInMemory();
+        if (tool is not null) Zentrik.KeepAnalyticsInMemory();
+    }
+
+    /// <summary>The folders of assets/ without which no level can be built.</summary>
+    private static readonly string[] RequiredContent = ["pieces", "levels"];
+
+    /// <summary>
+    /// Why the game's shipped content cannot be read (assets/ beside the program missing, not a folder, or
+    /// unreadable, or without its pieces or levels), naming the folder looked in; null when it can. Without
+    /// it no level can ever be built, so the game stops before it starts rather than waiting for ever.
+    /// </summary>
+    public static string? MissingContent()
+    {
+        var assets = Path.GetFullPath(Path.Combine(Application.ContentDirectory, "assets"));
+        foreach (var folder in (ReadOnlySpan<string>)[assets, .. RequiredContent.Select(f => Path.Combine(assets, f))])
+        {
+            string? problem = SafeFile.KindOf(folder) switch
+            {
+                SafeFile.Kind.Missing => "does not exist",
+                SafeFile.Kind.Directory => null,
+                SafeFile.Kind.Unknown => "cannot be read",
+                _ => "is not a folder",
+            };
+            if (problem is null)
+            {
+                try { using var entries = Directory.EnumerateFileSystemEntries(folder).GetEnumerator(); entries.MoveNext(); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { problem = $"cannot be read ({e.Message})"; }
+            }
+            if (problem is not null) return $"the game's content folder {folder} {problem}; reinstall the game";
+        }
+        return null;
     }
 
     /// <summary>A game is already running on the data folder; nothing of the folder was touched.</summary>
@@ -103,12 +138,15 @@ public sealed partial class GameMain : IGame
 
     /// <summary>
     /// Names the tool when this run drives the game by itself and must leave a player's progress alone: the
-    /// tour and the gallery always, the built-in player when no data folder of its own was given. Null for
+    /// tour, the gallery and the icon always, the built-in player when no data folder of its own was given.
+    /// Without --data-dir a tool run also works in a throwaway folder of its own (<see cref="ThrowawayFolder"/>),
+    /// so nothing is created, locked or written in the player's folder. Null for
     /// a player's run (and for autoplay on a folder of its own, which the robustness checks read back).
     /// </summary>
     public static string? ToolRun(HostOptions options) =>
         options.TourDir is not null ? "--tour"
         : options.GalleryDir is not null ? "--gallery"
+        : options.IconFile is not null ? "--icon"
         : options.Autoplay && options.DataDir is null ? "--autoplay without --data-dir"
         : null;
 

@@ -6,7 +6,7 @@ namespace WobbleDash;
 /// <summary>
 /// Entry point: parse the command line, set up the data directory, log and progress store, then run the
 /// game in a window or headless. Exit codes: 0 done (a stop by SIGTERM, SIGINT or SIGHUP included),
-/// 1 unhandled error, 2 bad arguments, 3 another game is running on the same data folder.
+/// 1 unhandled error or the game's content missing, 2 bad arguments, 3 another game is running on the same data folder.
 /// </summary>
 public static class Program
 {
@@ -40,6 +40,12 @@ public static class Program
 
     private static int Run(HostOptions options, string[] args)
     {
+        if (GameMain.MissingContent() is { } missing)
+        {
+            // Nothing can be played without it: one line and out, before the data folder is touched.
+            Console.Error.WriteLine($"WobbleDash: {missing}");
+            return 1;
+        }
         try
         {
             GameMain.PrepareProcess(options, args);
@@ -96,6 +102,7 @@ public static class Program
             }
         }
         Log.CloseFile();
+        ThrowawayFolder.Remove();
         GameMain.RemoveThrowawayFolder();
         return exitCode;
     }

@@ -82,3 +82,22 @@ public sealed class LinuxFactAttribute : FactAttribute
         if (!OperatingSystem.IsLinux()) Skip = "the profile folder follows XDG_DATA_HOME on Linux only";
     }
 }
+
+/// <summary>A table of cases that moves the player's profile folder with XDG_DATA_HOME, which only Linux reads.</summary>
+public sealed class LinuxTheoryAttribute : TheoryAttribute
+{
+    public LinuxTheoryAttribute()
+    {
+        if (!OperatingSystem.IsLinux()) Skip = "the profile folder follows XDG_DATA_HOME on Linux only";
+    }
+}
+
+/// <summary>A table of window runs that moves the player's profile folder with XDG_DATA_HOME (Linux, with a display).</summary>
+public sealed class WindowLinuxTheoryAttribute : TheoryAttribute
+{
+    public WindowLinuxTheoryAttribute()
+    {
+        if (!OperatingSystem.IsLinux()) Skip = "the profile folder follows XDG_DATA_HOME on Linux only";
+        else if (!GameProcess.CanOpenWindow) Skip = "no display and no xvfb-run: window tests skipped (apt-get install xvfb)";
+    }
+}

@@ -135,12 +135,14 @@ public sealed partial class GameResources
     }
 
     /// <summary>
-    /// Takes ownership from the stored text; everything else comes from the table. A missing or broken
-    /// text logs "failed to load" and leaves the table as built; unknown keys are ignored.
+    /// Takes ownership from the stored text; everything else comes from the table. No text yet (a fresh
+    /// start, a reset) leaves the table as built without a word; a broken text logs "failed to load" and
+    /// leaves the table as built; unknown keys are ignored.
     /// </summary>
     public void Load()
     {
         var text = Var.GetCharactersData();
+        if (string.IsNullOrWhiteSpace(text)) return;
         bool ok = false;
         var stored = Var.ParseJson<StoredCharacterMap>(text, (_, success) => ok = success);
         if (!ok)

@@ -23,17 +23,17 @@ public class GameProcessTests : IDisposable
         Assert.True(File.Exists(Path.Combine(_dir, "game.log")));
     }
 
-    [LinuxFact]
-    public void The_built_in_player_without_a_data_folder_of_its_own_leaves_the_players_save_alone()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_fresh_start_logs_no_warning(bool earlierSave)
     {
-        // Where the game keeps a player's progress when no --data-dir is given, pointed at a test folder.
-        var profile = Path.Combine(_dir, "wobbledash");
-        var saved = SeededSave.Write(profile);
-        var r = GameProcess.Run(["--headless", "--autoplay", "--levels", "1", "--seed", "2"],
-            environment: new Dictionary<string, string> { ["XDG_DATA_HOME"] = _dir });
+        var data = Path.Combine(_dir, "fresh");
+        if (earlierSave) SeededSave.Write(data);
+        var r = GameProcess.Run(["--reset", "--headless", "--frames", "60", "--data-dir", data]);
         Assert.True(r.ExitCode == 0, r.StdErr);
-        Assert.Contains("throwaway copy", File.ReadAllText(Path.Combine(profile, "game.log")));
-        SeededSave.AssertUntouched(profile, saved);
+        Assert.DoesNotContain("[warning]", File.ReadAllText(Path.Combine(data, "game.log")));
+        Assert.DoesNotContain("[warning]", r.StdErr + r.StdOut);
     }
 
     [Theory]

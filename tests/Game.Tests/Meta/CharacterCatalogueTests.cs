@@ -28,11 +28,11 @@ public class CharacterCatalogueTests
     private static HashSet<Character.Type> Owned(GameResources r) => r.charactersMap.Values.Where(c => !c.locked).Select(c => c.characterType).ToHashSet();
 
     [Fact]
-    public void First_start_logs_failed_to_load_owns_four_and_writes_the_table_at_once()
+    public void First_start_is_quiet_owns_four_and_writes_the_table_at_once()
     {
         using var log = Log.Capture();
         var r = Services.Catalogue();
-        Assert.Contains("failed to load", log.Messages);
+        Assert.Empty(log.Warnings);
         Assert.Equal([Character.Type.RedGuy, Character.Type.CommandoTiger, Character.Type.Shark, Character.Type.Panda], Owned(r).Order());
         Assert.Equal(FirstStartText, PreferencesStore.GetString("characters"));
         Assert.Equal(39, r.charactersMap.Count);
