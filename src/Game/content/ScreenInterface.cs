@@ -88,6 +88,7 @@ public static class ScreenInterface
 
         var tap = Label("TapToPlay", menu.Transform, new Vector2(0, -720), new Vector2(900, 120), "TAP TO PLAY", 86);
         tap.OutlineWidth = 0.12f;
+        LocalizedText.On(tap, "tap_to_play", "TAP TO PLAY");
         tap.Transform.TweenScale(new Vector3(1.08f), 0.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         // A touch anywhere off the buttons starts the run (the caption lets fingers through to the track, so the
         // same touch already steers); the caption is also a button, so the keyboard can press it.

@@ -22,8 +22,8 @@ public sealed class TutorialText : Behaviour
     /// <summary>The locale key and English wording of the hint for <paramref name="kind"/>.</summary>
     public static (string key, string fallback) HintFor(InputKind kind) => kind switch
     {
-        InputKind.Keyboard => ("hint_keys", "PRESS UP / DOWN\nTO CHANGE SHAPE"),
-        InputKind.Pad => ("hint_stick", "STICK UP / DOWN\nTO CHANGE SHAPE"),
+        InputKind.Keyboard => ("hint_keys", "UP / DOWN TO CHANGE SHAPE"),
+        InputKind.Pad => ("hint_stick", "USE THE STICK TO CHANGE SHAPE"),
         _ when Zentrik.gameConfig.tap_control_enabled == 1 => ("hint_tap", "TAP TO\nCHANGE SHAPE"),
         _ => ("hint_drag", "DRAG TO CHANGE SHAPE"),
     };
