@@ -56,6 +56,7 @@ public static class WindowHost
             bool fromFlags = options.GivenFlags.Contains("--window") || options.Fullscreen || Replays.Replay.Player is not null;
             if (!fromFlags) keeper = new WindowKeeper(WindowFile.DefaultPath, saved);
             if (options.Fullscreen || placement.Fullscreen) ToggleFullscreen();
+            Application.ReportFullScreen(Raylib.IsWindowFullscreen());
             int appliedFps = ApplyFrameCap(Replays.Replay.Player is null ? options : Uncapped, int.MinValue);
 
             IInputDevice device = new RaylibInputDevice();
@@ -96,6 +97,13 @@ public static class WindowHost
                 FrameLoop.RunFrame(dt);
                 Replays.Replay.EndFrame();
                 if (Input.Input.GetKeyDown(Key.F11) && playback is null) ToggleFullscreen();
+                // A replay keeps the window as it is, as it does for F11.
+                if (Application.TakeFullScreenRequest() is { } asked && playback is null && asked != Raylib.IsWindowFullscreen())
+                {
+                    ToggleFullscreen();
+                    keeper?.SaveNow(); // a choice made in the settings is kept at once
+                }
+                Application.ReportFullScreen(Raylib.IsWindowFullscreen());
 
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(new Raylib_cs.Color(200, 220, 255, 255));

@@ -129,6 +129,7 @@ public static class Input
         foreach (var f in ActiveFingers)
             if (!f.Set) f.Up = true;
 
+        NoteDeviceInUse();
         for (int i = 0; i < ActiveFingers.Count; i++)
         {
             var f = ActiveFingers[i];
@@ -156,8 +157,26 @@ public static class Input
         }
     }
 
+    /// <summary>The kind of device the player touched last: a hint can then name the drag, the keys or the stick.</summary>
+    public static InputKind LastUsed { get; private set; } = InputKind.Pointer;
+
+    /// <summary>A key or button newly down, a stick pushed, or a real pointer going down names the device in use.</summary>
+    private static void NoteDeviceInUse()
+    {
+        foreach (var k in Held)
+        {
+            if (Previous.Contains(k)) continue;
+            LastUsed = k is Key.GamepadA or Key.GamepadB or Key.GamepadStart or Key.GamepadUp or Key.GamepadDown
+                or Key.GamepadLeft or Key.GamepadRight ? InputKind.Pad : InputKind.Keyboard;
+        }
+        if (Stick.LengthSquared() > 0.25f) LastUsed = InputKind.Pad;
+        foreach (var f in ActiveFingers)
+            if (f.Down && !f.IsVirtual) LastUsed = InputKind.Pointer;
+    }
+
     public static void Reset()
     {
+        LastUsed = InputKind.Pointer;
         ActiveFingers.Clear();
         ById.Clear();
         Held.Clear();

@@ -61,6 +61,29 @@ public static class Application
         FocusChanged?.Invoke(focused);
     }
 
+    /// <summary>Whether the window fills the screen (F11 or <see cref="SetFullScreen"/>); false headless unless asked.</summary>
+    public static bool IsFullScreen { get; private set; }
+
+    /// <summary>The full screen state asked for and not yet applied by the window, if any.</summary>
+    internal static bool? PendingFullScreen { get; private set; }
+
+    /// <summary>Asks for full screen on or off; the window applies it before the next frame and reports it back.</summary>
+    public static void SetFullScreen(bool on)
+    {
+        IsFullScreen = on;
+        PendingFullScreen = on;
+    }
+
+    /// <summary>The window reports its real state here after each frame (F11 included) and takes the request.</summary>
+    internal static bool? TakeFullScreenRequest()
+    {
+        var asked = PendingFullScreen;
+        PendingFullScreen = null;
+        return asked;
+    }
+
+    internal static void ReportFullScreen(bool on) => IsFullScreen = on;
+
     /// <summary>
     /// Progress, log, analytics and screenshots live here: --data-dir if given, else
     /// $XDG_DATA_HOME/wobbledash (or ~/.local/share/wobbledash), or the platform's usual place. Always

@@ -141,9 +141,29 @@ public sealed partial class ParticleSystem : Behaviour
 
     public void Clear() => ParticleCount = 0;
 
-    /// <summary>Emits <paramref name="count"/> particles now, playing or not.</summary>
+    /// <summary>
+    /// The share of the particles every system emits (1 = all): turned down for players who ask for less
+    /// motion. A fraction carries over between emissions, so a system with many small bursts still thins out.
+    /// </summary>
+    public static float EmissionScale
+    {
+        get => _emissionScale;
+        set => _emissionScale = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+    }
+
+    private static float _emissionScale = 1f;
+    private float _scaleCarry;
+
+    /// <summary>Emits <paramref name="count"/> particles now, playing or not (fewer under <see cref="EmissionScale"/>).</summary>
     public void Emit(int count)
     {
+        if (count <= 0) return;
+        if (_emissionScale < 1f)
+        {
+            _scaleCarry += count * _emissionScale;
+            count = (int)_scaleCarry;
+            _scaleCarry -= count;
+        }
         for (int i = 0; i < count && ParticleCount < MaxParticles; i++) Spawn();
     }
 

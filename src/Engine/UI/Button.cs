@@ -18,6 +18,12 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
 
     public UIEvent OnClick { get; } = new();
 
+    /// <summary>
+    /// For a control with a value (a slider, a choice): while it has the keyboard focus, left and right
+    /// (arrows, D-pad, stick) call this with −1 or +1 instead of moving the focus.
+    /// </summary>
+    public Action<int>? Adjust { get; set; }
+
     /// <summary>A finger went down on the button (interactable or not).</summary>
     public event Action<PointerEvent>? Pressed;
 

@@ -116,6 +116,12 @@ public static class UIFocus
         }
         if (navKey == Key.None && !tab) return;
         var key = tab ? Key.Tab : navKey;
+        if (!tab && RingVisible && dir.Y == 0f && dir.X != 0f && _current?.Adjust is { } adjust)
+        {
+            adjust(dir.X < 0f ? -1 : 1);
+            Taken.Add(key);
+            return;
+        }
         if (!RingVisible || _current is null)
         {
             // The first key shows where the focus is; it does not move it yet.

@@ -16,6 +16,7 @@ public static class GameServices
     /// </summary>
     public static void Start(string? configFile = null)
     {
+        PlayerSettings.ApplyStored();
         ZentrikApp.init();
         if (configFile is not null) Zentrik.ApplyConfigFile(configFile);
         SoundLibrary.Register();
@@ -32,6 +33,8 @@ public static class GameServices
         EngineSystems.InstallAll();
         FrameLoop.ResetRuntime();
         PreferencesStore.OpenInMemory();
+        PlayerSettings.ApplyStored();
+        PlayerSettings.ResetListeners();
         // Every test draws the same random picks, whatever ran before it.
         RandomSource.SetSeed(1);
         ActionSystem.ResetListeners();

@@ -62,6 +62,37 @@ public sealed class LocaleTable
         return table;
     }
 
+    /// <summary>The languages the game ships, English first then by code: one table file each in <paramref name="folder"/>.</summary>
+    public static IReadOnlyList<string> Shipped(string? folder = null)
+    {
+        folder ??= Folder;
+        var codes = new List<string>();
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(folder, "*.json"))
+            {
+                var code = Path.GetFileNameWithoutExtension(file);
+                if (code.Length is >= 2 and <= 8 && code.All(char.IsAsciiLetterLower)) codes.Add(code);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"texts: the language folder {folder} cannot be listed ({e.Message}); English only");
+        }
+        codes.Sort(StringComparer.Ordinal);
+        codes.Remove("en");
+        codes.Insert(0, "en");
+        return codes;
+    }
+
+    /// <summary>A language's own name for itself, as the language choice shows it.</summary>
+    public static string NativeName(string code) => code switch
+    {
+        "en" => "ENGLISH", "de" => "DEUTSCH", "fr" => "FRANÇAIS", "es" => "ESPAÑOL", "it" => "ITALIANO",
+        "pt" => "PORTUGUÊS", "nl" => "NEDERLANDS", "pl" => "POLSKI", "tr" => "TÜRKÇE",
+        _ => code.ToUpperInvariant(),
+    };
+
     /// <summary>The code of a language name as the set-up record gives it ("English" → "en").</summary>
     public static string CodeOf(string languageName) => languageName.Trim().ToLowerInvariant() switch
     {

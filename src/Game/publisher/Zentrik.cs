@@ -39,6 +39,19 @@ public static class Zentrik
     /// <summary>Puts a table of texts in place (tests of translations).</summary>
     internal static void UseTexts(LocaleTable table) => _texts = table;
 
+    /// <summary>Raised after the texts changed language; texts on screen redraw themselves in it.</summary>
+    public static event Action? LanguageChanged;
+
+    /// <summary>Switches the texts to <paramref name="language"/> (a code such as "de") at once.</summary>
+    public static void SetLanguage(string language)
+    {
+        var table = LocaleTable.Load(language);
+        if (_texts is not null && table.Language == _texts.Language && table.Count == _texts.Count) return;
+        _texts = table;
+        Log.Info($"texts now in '{table.Language}'");
+        LanguageChanged?.Invoke();
+    }
+
     /// <summary>The application key the services were set up with.</summary>
     internal static string AppKey => _setup.appKey;
 
@@ -50,7 +63,7 @@ public static class Zentrik
         _setup = config;
         _gameConfig = new ZentrikGameConfig();
         ApplyConfigFile(Path.Combine(Application.DataDirectory, "config.json"), optional: true);
-        var language = config.useOverrideSystemLanguage ? LocaleTable.CodeOf(config.overrideSystemLanguage) : Application.SystemLanguage;
+        var language = config.useOverrideSystemLanguage ? LocaleTable.CodeOf(config.overrideSystemLanguage) : PlayerSettings.Language;
         _texts = LocaleTable.Load(language);
         _analytics = new AnalyticsLog(Path.Combine(Application.DataDirectory, "analytics.jsonl"));
         FrameLoop.AddSystem(PublisherClock.Instance);
@@ -197,6 +210,7 @@ public static class Zentrik
         _setup = new ZentrikConfig();
         _gameConfig = new ZentrikGameConfig();
         _texts = LocaleTable.Load("en");
+        LanguageChanged = null;
         _analytics = new AnalyticsLog(null);
         FrameLoop.AddSystem(PublisherClock.Instance);
         isInitialized = initialized;

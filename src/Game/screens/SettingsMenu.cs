@@ -4,7 +4,11 @@ using WobbleDash.Engine.UI;
 
 namespace WobbleDash;
 
-/// <summary>The settings popup: the sound and vibration switches, support and, where it applies, consent withdrawal.</summary>
+/// <summary>
+/// The settings popup: sound, effects volume, full screen, language, reduced motion and (where a device can
+/// vibrate) vibration, then support and, where it applies, consent withdrawal. The rows stack from the top
+/// with no gap where one is hidden.
+/// </summary>
 public sealed class SettingsMenu : Behaviour
 {
     public GameObject? popup;
@@ -13,6 +17,13 @@ public sealed class SettingsMenu : Behaviour
     public GameObject? withdrawConcernButton;
     public GameObject? soundsText;
     public GameObject? soundsToggle;
+    public GameObject? soundRow;
+    public GameObject? vibrateRow;
+
+    /// <summary>The rows and buttons of the popup, top to bottom; the active ones are laid out from <see cref="stackTop"/>.</summary>
+    public readonly List<GameObject> stack = [];
+    public float stackTop;
+    public float stackGap = 18f;
 
     private CanvasGroup? _group;
 
@@ -36,8 +47,26 @@ public sealed class SettingsMenu : Behaviour
         {
             soundsText?.SetActive(false);
             soundsToggle?.SetActive(false);
+            soundRow?.SetActive(false);
         }
+        // No device of this computer vibrates: the switch would do nothing, so it is not offered.
+        vibrateRow?.SetActive(Taptic.IsSupported());
         withdrawConcernButton?.SetActive(Zentrik.isGdprApplicable());
+        Layout();
+    }
+
+    /// <summary>Stacks the shown rows from the top.</summary>
+    public void Layout()
+    {
+        float y = stackTop;
+        foreach (var go in stack)
+        {
+            if (!go.ActiveSelf) continue;
+            var rect = RectTransform.Of(go);
+            float h = rect.SizeDelta.Y;
+            rect.AnchoredPosition = new System.Numerics.Vector2(rect.AnchoredPosition.X, y - h / 2f);
+            y -= h + stackGap;
+        }
     }
 
     public void HideMenu()

@@ -65,7 +65,8 @@ public sealed class CameraGameplay : Behaviour
     {
         if (_cam is null) return;
         _fovTween.Kill();
-        if (perfect && effect is not null)
+        // With reduced motion the view keeps its angle: no kick on a perfect pass.
+        if (perfect && effect is not null && !PlayerSettings.ReducedMotion)
         {
             int n = Math.Max(1, effect.GetComponentInParent<Obstacle>(true)?.triggerToPassCount ?? 1);
             if (_cam.FieldOfView < _defaultFov + PerfectFovCap)
@@ -79,7 +80,8 @@ public sealed class CameraGameplay : Behaviour
     {
         if (_cam is null) return;
         _fovTween.Kill();
-        float wide = _defaultFov + PowerModeFov;
+        // With reduced motion power mode does not widen the view.
+        float wide = PlayerSettings.ReducedMotion ? _defaultFov : _defaultFov + PowerModeFov;
         var ease = _cam.FieldOfView < 0.8f * wide ? Ease.OutQuart : Ease.OutElastic;
         _fovTween = _cam.TweenFieldOfView(wide, 2f).SetEase(ease);
     }

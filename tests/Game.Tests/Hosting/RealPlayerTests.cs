@@ -47,9 +47,9 @@ public class RealPlayerTests : IDisposable
             // Settings by the mouse: open, switch the sound off (the save says so), close.
             xdo.Click(window, At(440, 710));
             Thread.Sleep(2000);
-            xdo.Click(window, At(230, 290));
+            xdo.Click(window, At(200, 428));
             Wait(() => Read(Path.Combine(data, "prefs.json")).Contains("\"sound_enabled\":{\"t\":\"i\",\"v\":0}"), 20, "the sound switch was not pressed", game);
-            xdo.Click(window, At(390, 510));
+            xdo.Click(window, At(390, 575));
             Thread.Sleep(1500);
 
             // Back reaches the game again: the quit prompt, and NO by the mouse.

@@ -1,0 +1,56 @@
+using WobbleDash.Engine;
+using WobbleDash.Engine.UI;
+
+namespace WobbleDash;
+
+/// <summary>
+/// Keeps a label in the player's language: sets its text from the locale table when it shows and again
+/// whenever the language changes, so an open screen follows a new choice at once.
+/// </summary>
+public sealed class LocalizedText : Behaviour
+{
+    /// <summary>The key in the locale table.</summary>
+    public string key = "";
+
+    /// <summary>The game's own English wording, used when the table lacks the key.</summary>
+    public string fallback = "";
+
+    /// <summary>Turns the looked-up text into what is shown (a number put in, a version appended); optional.</summary>
+    public Func<string, string>? compose;
+
+    private Text? _text;
+
+    /// <summary>Puts a localised text on <paramref name="text"/>'s object and shows it now.</summary>
+    public static LocalizedText On(Text text, string key, string fallback, Func<string, string>? compose = null)
+    {
+        var l = text.GameObject.GetComponent<LocalizedText>() ?? text.GameObject.AddComponent<LocalizedText>();
+        l.key = key;
+        l.fallback = fallback;
+        l.compose = compose;
+        l._text = text;
+        l.Refresh();
+        return l;
+    }
+
+    protected override void Awake() => _text ??= GetComponent<Text>();
+
+    protected override void OnEnable()
+    {
+        Zentrik.LanguageChanged -= Refresh;
+        Zentrik.LanguageChanged += Refresh;
+        Refresh();
+    }
+
+    protected override void OnDisable() => Zentrik.LanguageChanged -= Refresh;
+
+    protected override void OnDetached() => Zentrik.LanguageChanged -= Refresh;
+
+    /// <summary>Sets the label's text in the current language.</summary>
+    public void Refresh()
+    {
+        _text ??= GetComponent<Text>();
+        if (_text is null || key.Length == 0) return;
+        var s = ZentrikLocalizedUIText.SafeGetText(key, fallback);
+        _text.Value = compose is null ? s : compose(s);
+    }
+}
