@@ -128,7 +128,7 @@ public class PlacedBehaviourTests
         var run = new RunFixture(level: 2);
         run.UI.ShowSettingsMenu();
         run.Seconds(1f);
-        var row = run.UI.settingsMenu!.Transform.FindDeep("VIBRATION row")!;
+        var row = run.UI.settingsMenu!.GetComponentInChildren<VibrateButton>(true)!.Transform.Parent!;
         Assert.Equal(OperatingSystem.IsAndroid(), row.GameObject.ActiveInHierarchy);
     }
 
