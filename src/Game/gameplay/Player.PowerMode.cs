@@ -12,9 +12,6 @@ namespace WobbleDash;
 /// </summary>
 public sealed partial class Player
 {
-    private bool _powerModeTimerOff;
-    private Powers? _powers;
-
     private Powers? PowersOf => _powers ??= GetComponent<Powers>();
 
     public void TurnOnPowerMode()
