@@ -1,4 +1,3 @@
-using System.Numerics;
 using WobbleDash.Engine;
 using WobbleDash.Engine.Physics;
 using WobbleDash.Engine.Tweening;

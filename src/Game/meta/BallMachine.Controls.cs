@@ -1,5 +1,4 @@
 using System.Numerics;
-using WobbleDash.Engine;
 using WobbleDash.Engine.Tweening;
 using WobbleDash.Engine.UI;
 
