@@ -3,11 +3,9 @@ using WobbleDash.Engine;
 
 namespace WobbleDash;
 
-/// <summary>
-/// The body that can no longer end its run: fallen off or flung away, caught on an edge, or bouncing off
-/// one wall with no headway. Each is checked every frame of a run and counted as a death, so every attempt
-/// at a level ends, won or failed.
-/// </summary>
+// The body that can no longer end its run: fallen off or flung away, caught on an edge, or bouncing off one
+// wall with no headway. Each is checked every frame of a run and counted as a death, so every attempt at a
+// level ends, won or failed.
 public sealed partial class GameplayController
 {
     /// <summary>How far below or above the track a running body counts as lost (it fell off, or physics flung it away).</summary>

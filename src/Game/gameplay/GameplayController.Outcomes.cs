@@ -4,11 +4,9 @@ using WobbleDash.Engine.Tweening;
 
 namespace WobbleDash;
 
-/// <summary>
-/// How a run ends: the win bookkeeping and the screen after it, death with its continue offer, failure,
-/// and the difficulty that adapts between levels. Every outcome ends in a reload of the scene, except the
-/// respawns (first-level death and a watched continue), which return to Ready in the same scene.
-/// </summary>
+// How a run ends: the win bookkeeping and the screen after it, death with its continue offer, failure, and
+// the difficulty that adapts between levels. Every outcome ends in a reload of the scene, except the
+// respawns (first-level death and a watched continue), which return to Ready in the same scene.
 public sealed partial class GameplayController
 {
     private GameObject? _cameraHelper;

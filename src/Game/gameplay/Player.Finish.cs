@@ -5,7 +5,8 @@ using WobbleDash.Engine.Tweening;
 
 namespace WobbleDash;
 
-/// <summary>The finish: the win's squash, spinning leap and landing burst, played once the body is through the finish trigger.</summary>
+// The finish: the win's squash, spinning leap and landing burst, played once the body is through the finish
+// trigger.
 public sealed partial class Player
 {
     /// <summary>The win: a squash, a spinning leap forward, a landing burst. The controller waits for it to end.</summary>

@@ -4,11 +4,9 @@ using WobbleDash.Engine.Physics;
 
 namespace WobbleDash;
 
-/// <summary>
-/// Passing a gap: the trigger and the walls around it stop colliding, and the pass is judged (a fit or
-/// not); fits in a row grow the chain that fills the fever bar, and each pass plays its burst and sound.
-/// A laser gate's pass waits one physics step, so its lasers speak first.
-/// </summary>
+// Passing a gap: the trigger and the walls around it stop colliding, and the pass is judged (a fit or not);
+// fits in a row grow the chain that fills the fever bar, and each pass plays its burst and sound. A laser
+// gate's pass waits one physics step, so its lasers speak first.
 public sealed partial class Player
 {
     /// <summary>A laser gate's pass, held back one step: still running means its lasers let the body through.</summary>

@@ -5,10 +5,8 @@ using WobbleDash.Engine.Render;
 
 namespace WobbleDash;
 
-/// <summary>
-/// The ghost in the next gap: a tinted copy of the body's shape, stood in the next gap with a shape to
-/// fit, so the player sees how far the body is from fitting it.
-/// </summary>
+// The ghost in the next gap: a tinted copy of the body's shape, stood in the next gap with a shape to fit,
+// so the player sees how far the body is from fitting it.
 public sealed partial class Player
 {
     public void ShowProjection()

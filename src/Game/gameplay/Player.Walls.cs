@@ -5,10 +5,8 @@ using WobbleDash.Engine.Tweening;
 
 namespace WobbleDash;
 
-/// <summary>
-/// Walls: a wall hit breaks its cubes loose and bounces the body back along the track, or, with bouncing
-/// switched off, ends the run.
-/// </summary>
+// Walls: a wall hit breaks its cubes loose and bounces the body back along the track, or, with bouncing
+// switched off, ends the run.
 public sealed partial class Player
 {
     /// <summary>A wall part touched the body: it bounces back (or, with bouncing off, the run ends).</summary>

@@ -5,10 +5,8 @@ using WobbleDash.Engine.Tweening;
 
 namespace WobbleDash;
 
-/// <summary>
-/// The balls' way through the machine: nine spawned loose in the dome and jolted apart, one taken by the
-/// chute for every token spent, rolled out to the row of spots, and opened there one after another.
-/// </summary>
+// The balls' way through the machine: nine spawned loose in the dome and jolted apart, one taken by the
+// chute for every token spent, rolled out to the row of spots, and opened there one after another.
 public sealed partial class BallMachine
 {
     /// <summary>The chute reports a ball: it leaves the physics and rolls out to the row of spots.</summary>

@@ -4,10 +4,8 @@ using WobbleDash.Engine.UI;
 
 namespace WobbleDash;
 
-/// <summary>
-/// The machine's controls: the buttons that come and go as tokens and videos run out, the token slots,
-/// the hand that hints at a tap, and the all-done note once every ball is open.
-/// </summary>
+// The machine's controls: the buttons that come and go as tokens and videos run out, the token slots, the
+// hand that hints at a tap, and the all-done note once every ball is open.
 public sealed partial class BallMachine
 {
     private void ToggleButtons()

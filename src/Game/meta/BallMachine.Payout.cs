@@ -5,10 +5,8 @@ using WobbleDash.Engine.UI;
 
 namespace WobbleDash;
 
-/// <summary>
-/// What an opened ball pays out: its amount shown under it and its gems flown to the machine's counter,
-/// or, for the best prize while heroes are left to win, the hero flown into the banner.
-/// </summary>
+// What an opened ball pays out: its amount shown under it and its gems flown to the machine's counter, or,
+// for the best prize while heroes are left to win, the hero flown into the banner.
 public sealed partial class BallMachine
 {
     public void ToggleText(bool show, string text)

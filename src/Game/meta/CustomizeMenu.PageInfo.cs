@@ -6,10 +6,8 @@ using WobbleDash.Engine.UI;
 
 namespace WobbleDash;
 
-/// <summary>
-/// What the menu shows for the page in view: the random-unlock button with its price and pulse, the gem
-/// video and its reward, the heroes' token info, and on the legendary page a character's mission.
-/// </summary>
+// What the menu shows for the page in view: the random-unlock button with its price and pulse, the gem
+// video and its reward, the heroes' token info, and on the legendary page a character's mission.
 public sealed partial class CustomizeMenu
 {
     // ----- buttons and page info -----

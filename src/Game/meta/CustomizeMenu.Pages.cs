@@ -4,11 +4,9 @@ using WobbleDash.Engine.UI;
 
 namespace WobbleDash;
 
-/// <summary>
-/// The pages and their cells: made once from the catalogue, page by page (the last one the social page),
-/// and kept in step with it as characters are picked and unlocked; only the models of the pages in view
-/// are drawn.
-/// </summary>
+// The pages and their cells: made once from the catalogue, page by page (the last one the social page), and
+// kept in step with it as characters are picked and unlocked; only the models of the pages in view are
+// drawn.
 public sealed partial class CustomizeMenu
 {
     // ----- pages -----
