@@ -90,7 +90,7 @@ public static class RunInterface
         ui.pauseBtn = pauseBtn;
 
         var tutorial = BuildTutorial(root);
-        ScreenInterface.Build(root, ui, controller, controller.GetComponent<TargetController>());
+        RunScreens.Build(root, ui, controller, controller.GetComponent<TargetController>());
         return new Parts(ui, tutorial);
     }
 
