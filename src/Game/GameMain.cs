@@ -202,7 +202,7 @@ public sealed partial class GameMain : IGame
         CharacterContent.Register();
         TargetContent.Register();
         RunContent.Register();
-        ScreenTemplates.Register();
+        FlyingGemTemplate.Register();
         LoadingScene.Register();
         ProjectileContent.Register();
         ChaseContent.Register();

@@ -2,7 +2,7 @@ using System.Numerics;
 using WobbleDash.Engine;
 using WobbleDash.Engine.Tweening;
 using WobbleDash.Engine.UI;
-using static WobbleDash.ScreenKit;
+using static WobbleDash.UiKit;
 
 namespace WobbleDash;
 
@@ -18,7 +18,7 @@ public static class GemRushContent
 
         var panel = Card("WinBackground", layer.Transform, new Vector2(0, 60), new Vector2(900, 820));
         menu.winBackground = panel;
-        var (ribbon, title) = Ribbon(layer.Transform, new Vector2(0, 500), 940, "GEM RUSH!", ScreenKit.Orange, 84);
+        var (ribbon, title) = Ribbon(layer.Transform, new Vector2(0, 500), 940, "GEM RUSH!", UiKit.Orange, 84);
         title.Localize("gem_rush_title");
         menu.winText = ribbon;
 
@@ -38,18 +38,18 @@ public static class GemRushContent
         menu.collectedGemsIndication = gems;
 
         var collected = Element("Collected", panel.Transform, new Vector2(0, -190), new Vector2(700, 200));
-        Label(Element("Caption", collected.Transform, new Vector2(0, 60), new Vector2(700, 80)), "GEMS COLLECTED", 56).Localize("gems_collected").Color = ScreenKit.Ink;
+        Label(Element("Caption", collected.Transform, new Vector2(0, 60), new Vector2(700, 80)), "GEMS COLLECTED", 56).Localize("gems_collected").Color = UiKit.Ink;
         var count = Label(Element("Count", collected.Transform, new Vector2(0, -40), new Vector2(600, 140)), "0", 130);
-        count.Color = ScreenKit.Gold;
+        count.Color = UiKit.Gold;
         count.OutlineWidth = 0.14f;
         menu.gemCount = count;
         menu.collectedText = collected;
 
-        var claim = Button("ClaimButton", layer.Transform, new Vector2(0, -480), new Vector2(620, 180), ScreenKit.Orange, "CLAIM X5", menu.ClaimGemReward, 76, Sprites.Play).Localize("claim_x5");
+        var claim = Button("ClaimButton", layer.Transform, new Vector2(0, -480), new Vector2(620, 180), UiKit.Orange, "CLAIM X5", menu.ClaimGemReward, 76, Sprites.Play).Localize("claim_x5");
         Group(claim.GameObject);
         Pulse(claim.GameObject);
         menu.claimButton = claim.GameObject;
-        var next = Button("NextButton", layer.Transform, new Vector2(0, -480), new Vector2(560, 170), ScreenKit.Green, "CLAIM", menu.OnNoThanksClicked, 76).Localize("claim");
+        var next = Button("NextButton", layer.Transform, new Vector2(0, -480), new Vector2(560, 170), UiKit.Green, "CLAIM", menu.OnNoThanksClicked, 76).Localize("claim");
         Group(next.GameObject);
         Pulse(next.GameObject);
         menu.nextButton = next.GameObject;
@@ -73,9 +73,9 @@ public static class GemRushContent
     private static GameObject Card(string name, Transform parent, Vector2 at, Vector2 size)
     {
         var card = Element(name, parent, at, size);
-        Img(Element("Shadow", card.Transform, new Vector2(0, -22), size + new Vector2(54, 54)), Sprites.Shadow, ScreenKit.ShadowTint, catches: false);
+        Img(Element("Shadow", card.Transform, new Vector2(0, -22), size + new Vector2(54, 54)), Sprites.Shadow, UiKit.ShadowTint, catches: false);
         var face = Element("Face", card.Transform, Vector2.Zero, size);
-        Img(face, Sprites.Panel, ScreenKit.PanelWhite);
+        Img(face, Sprites.Panel, UiKit.PanelWhite);
         return card;
     }
 
@@ -85,7 +85,7 @@ public static class GemRushContent
         Img(bar, Sprites.Pill, new Color(0.30f, 0.16f, 0.52f, 0.5f), ImageType.Sliced, catches: false);
         var fill = Element("Fill", bar.Transform, Vector2.Zero, Vector2.Zero);
         RectTransform.Of(fill).Stretch(12, 12, 12, 12);
-        var top = Img(fill, Sprites.Pill, ScreenKit.Gold, ImageType.Filled, catches: false);
+        var top = Img(fill, Sprites.Pill, UiKit.Gold, ImageType.Filled, catches: false);
         top.FillMethod = FillMethod.Horizontal;
         top.FillAmount = 0f;
         top.Gradient = [new GradientStop(0f, new Color(1f, 0.62f, 0.15f)), new GradientStop(1f, new Color(1f, 0.92f, 0.45f))];

@@ -1,7 +1,7 @@
 using System.Numerics;
 using WobbleDash.Engine;
 using WobbleDash.Engine.UI;
-using static WobbleDash.ScreenKit;
+using static WobbleDash.UiKit;
 
 namespace WobbleDash;
 

@@ -20,7 +20,7 @@ public static class GameServices
         ZentrikApp.init();
         if (configFile is not null) Zentrik.ApplyConfigFile(configFile);
         SoundLibrary.Register();
-        MetaContent.Register();
+        RewardScreens.Register();
     }
 
     /// <summary>

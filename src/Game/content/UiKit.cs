@@ -5,11 +5,15 @@ using WobbleDash.Engine.UI;
 namespace WobbleDash;
 
 /// <summary>
-/// The building blocks of the game's screens, in one look: chunky rounded panels with a soft shadow, ribbon
-/// titles, glossy buttons with outlined white labels, a dim layer behind popups. Positions are reference
-/// units (1080 × 1920) from the anchor, y up.
+/// The kit of parts every screen is built from, in one look: elements, images and labels, chunky rounded
+/// panels with a soft shadow, ribbon titles, glossy buttons with outlined white labels, a dim layer behind
+/// popups, the focus ring, the appear and pulse markers. Its colours are <see cref="UiPalette"/>'s. The
+/// builders that use it: <see cref="RunHud"/> (the heads-up row), <see cref="RunScreens"/> (the menus and
+/// result screens, one file each), <see cref="MenuPopups"/>, <see cref="RewardScreens"/> (the prize machine,
+/// the chest, gem rush), the loading scene and the toasts. Positions are reference units (1080 × 1920)
+/// from the anchor, y up.
 /// </summary>
-public static class ScreenKit
+public static class UiKit
 {
     public static readonly Color Green = new(0.36f, 0.86f, 0.33f);
     public static readonly Color Orange = new(1f, 0.64f, 0.18f);

@@ -7,11 +7,14 @@ using WobbleDash.Engine.UI;
 namespace WobbleDash;
 
 /// <summary>
-/// The game scene's interface: the heads-up row of the run (level label, progress strip, fever bar, score,
-/// pause), the gem counter, the main menu's tap-to-play hint with its dragging hand, and plain result cards
-/// whose buttons call the gameplay controller. Reference size 1080 × 1920, y up from the centre.
+/// The game scene's canvas with its screen hub (<see cref="UIController"/>) and the run's heads-up display:
+/// the level label, the progress strip with its markers, the fever bar, the score, the gem counter, the
+/// pause button and the main menu's drag hint with its hand. The screens that draw over it come next
+/// (<see cref="RunScreens"/>, then <see cref="MenuPopups"/> and <see cref="RewardScreens"/>), all made
+/// from the parts of <see cref="UiKit"/> in the colours of <see cref="UiPalette"/>; <see cref="MainScene"/>
+/// builds them in that order. Reference size 1080 × 1920, y up from the centre.
 /// </summary>
-public static class RunInterface
+public static class RunHud
 {
     public static readonly Color Hud = new(0.30f, 0.16f, 0.52f, 0.38f);
     public static readonly Color Green = new(0.36f, 0.86f, 0.33f);
@@ -90,7 +93,6 @@ public static class RunInterface
         ui.pauseBtn = pauseBtn;
 
         var tutorial = BuildTutorial(root);
-        RunScreens.Build(root, ui, controller, controller.GetComponent<TargetController>());
         return new Parts(ui, tutorial);
     }
 

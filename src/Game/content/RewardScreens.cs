@@ -2,8 +2,13 @@ using WobbleDash.Engine;
 
 namespace WobbleDash;
 
-/// <summary>Registers the meta game's templates at start-up (the prize machine and its balls, the token) and adds its screens to the game scene.</summary>
-public static class MetaContent
+/// <summary>
+/// The reward screens of the game scene: the prize machine (<see cref="MachineContent"/>), the chest offer
+/// (<see cref="ChestContent"/>) and the gem rush bar and result (<see cref="GemRushContent"/>); and, at
+/// start-up, the templates they and the track clone (the machine, its balls, the token). The other
+/// screens are <see cref="RunScreens"/> and <see cref="MenuPopups"/>.
+/// </summary>
+public static class RewardScreens
 {
     public static void Register()
     {
