@@ -6,7 +6,7 @@ namespace WobbleDash.Engine.Hosting;
 /// <summary>
 /// What a run measured: frame counts, frame times (a histogram, so long runs cost no memory), memory and
 /// garbage collections, errors logged, and counters the game adds (levels started, won, failed, …).
-/// The level window, scene loads and start-up time are in RunStats_Play.cs. Nothing here allocates per frame.
+/// The level window, scene loads and start-up time are in RunStats.Play.cs. Nothing here allocates per frame.
 /// </summary>
 public static partial class RunStats
 {

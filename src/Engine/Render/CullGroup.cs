@@ -4,7 +4,7 @@ namespace WobbleDash.Engine.Render;
 /// Marks the root of a piece of the world (a track piece): the renderers below it are tested against
 /// the camera's view together, so a piece out of sight costs one box test however many cubes it has.
 /// Renderers outside any group are tested one by one. Still boxes of the group are merged into one
-/// mesh per material (see CullGroup_Merge.cs).
+/// mesh per material (see CullGroup.Merge.cs).
 /// </summary>
 public sealed partial class CullGroup : Component
 {

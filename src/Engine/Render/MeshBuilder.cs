@@ -5,7 +5,7 @@ namespace WobbleDash.Engine.Render;
 /// <summary>
 /// Collects vertices and triangles into one <see cref="Mesh"/>. Content composes a model from several
 /// primitives (each placed by a matrix and tinted through vertex colours) so it draws in one call.
-/// The primitives themselves are in MeshBuilder_Shapes.cs.
+/// The primitives themselves are in MeshBuilder.Shapes.cs.
 /// </summary>
 public sealed partial class MeshBuilder
 {

@@ -15,9 +15,8 @@ namespace WobbleDash.Engine;
 /// - Start: once, before the behaviour's first FixedUpdate or Update, and only while it is enabled.
 ///   A behaviour enabled during a frame is started at the next fixed step or update pass; it gets no
 ///   Update in the pass that was already running.
-/// - Each frame: input; fixed steps for the accumulated game time (at most 8), each one: pending Starts,
-///   FixedUpdate, the physics step, then trigger and collision callbacks; tweens and delayed calls;
-///   pending Starts; Update; LateUpdate; end-of-frame destruction and scene load; drawing.
+/// - Each frame: FixedUpdate (once per fixed step, maybe not at all), trigger and collision callbacks after
+///   each step's physics, Update, LateUpdate, in the frame order <see cref="FrameLoop"/> states.
 /// - OnDisable: when the behaviour is disabled or its object leaves the active hierarchy, and before
 ///   OnDestroy.
 /// - OnDestroy: once, when the destruction takes effect (end of frame for Destroy, at once for

@@ -25,11 +25,22 @@ public interface IFrameSystem
 }
 
 /// <summary>
-/// One frame of the runtime, in this order: input; up to 8 fixed steps for the accumulated game time
-/// (pending Starts, physics-step tweens, FixedUpdate, physics step and contact callbacks); tweens and
-/// delayed calls; pending Starts; Update; LateUpdate; end-of-frame destruction and scene load; the
-/// frame's changes to progress written.
-/// The host draws afterwards.
+/// One frame of the runtime. This is the one place the frame's order is written down; the behaviours'
+/// lifecycle (<see cref="Behaviour"/>), the systems' hooks (<see cref="IFrameSystem"/>) and the hosts refer here.
+/// 1. Input: <see cref="PollInput"/> reads the host's devices; finger down, held and up reach their listeners.
+/// 2. Fixed steps of <see cref="Time.FixedDeltaTime"/> for the game time accumulated so far, at most
+///    <see cref="Time.MaxFixedStepsPerFrame"/>; in each one: pending Starts, the systems' BeforeFixedUpdate
+///    (physics-step tweens), the behaviours' FixedUpdate, the systems' AfterFixedUpdate (the physics step, then
+///    trigger and collision callbacks).
+/// 3. The systems' BeforeUpdate, in their <see cref="IFrameSystem.Order"/>: the canvas hands fingers to the
+///    interface and moves the focus; bodies are placed part way into the coming step; real-time and game-time
+///    tweens and delayed calls run; then the systems the game adds.
+/// 4. Pending Starts (behaviours enabled since the last pass), then Update, then LateUpdate.
+/// 5. End-of-frame destruction, then a scene load asked for during the frame.
+/// 6. The systems' EndOfFrame (the audio back end's tick among them).
+/// 7. The frame's changes to progress written to disk; repeated log lines summarised.
+/// The host draws afterwards (<see cref="Hosting.HostHooks.Draw"/>): the cameras in depth order, with the interface
+/// among them at its own depth (see Render.Graphics).
 /// </summary>
 public static class FrameLoop
 {
