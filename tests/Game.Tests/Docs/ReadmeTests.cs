@@ -83,6 +83,7 @@ public sealed partial class ReadmeTests
             {
                 var span = m.Groups[1].Value;
                 if (RepositoryPath().IsMatch(span)) files.Add(span);
+                else if (FileName().IsMatch(span)) problems.Add($"'{span}' is named without its folder: write the path from the repository's root");
                 else if (Identifier().IsMatch(span)) names.Add(span[(span.LastIndexOf('.') + 1)..]);
             }
             if (!CodeSpan().IsMatch(cells[2])) problems.Add($"no member to read: {row}");
@@ -155,6 +156,9 @@ public sealed partial class ReadmeTests
 
     [GeneratedRegex(@"`([^`]+)`")]
     private static partial Regex CodeSpan();
+
+    [GeneratedRegex(@"^[\w.]+\.(?:cs|json|md|csproj)$")]
+    private static partial Regex FileName();
 
     [GeneratedRegex(@"^[A-Za-z_][\w.]*$")]
     private static partial Regex Identifier();
