@@ -397,7 +397,7 @@ public static class MachineContent
         }
         lights.Clip("Machine_Flash", () =>
         {
-            for (int i = 0; i < bulbs.Count; i++)
+            for (int i = 0; i < bulbs.Count && Motion.Allowed(MotionKind.MachineLights); i++)
             {
                 var b = bulbs[i];
                 var baseColour = i % 2 == 0 ? Gold : Color.White;
