@@ -3,6 +3,7 @@ using WobbleDash.Engine;
 using WobbleDash.Engine.Tweening;
 using WobbleDash.Engine.UI;
 using static WobbleDash.UiKit;
+using static WobbleDash.UiPalette;
 
 namespace WobbleDash;
 
@@ -28,7 +29,7 @@ public static class ChestContent
         own.Interactable = false;
         var chest = root.AddComponent<ChestLayer>();
 
-        var (ribbon, title) = Ribbon(root.Transform, new Vector2(0, 640), 880, "FREE CHEST!", UiKit.Pink, 80);
+        var (ribbon, title) = Ribbon(root.Transform, new Vector2(0, 640), 880, "FREE CHEST!", UiPalette.Pink, 80);
         title.Localize("free_chest");
         Appear(ribbon, 0);
 
@@ -64,7 +65,7 @@ public static class ChestContent
         var chestButton = hit.AddComponent<Button>();
 
         var rare = Element("Rare", stage.Transform, new Vector2(230, 290), new Vector2(260, 96));
-        Img(rare, Sprites.Pill, UiKit.Orange, catches: false);
+        Img(rare, Sprites.Pill, UiPalette.Orange, catches: false);
         Label(Element("Text", rare.Transform, new Vector2(0, 4), new Vector2(240, 80)), "RARE!", 60).Localize("rare");
         rare.Transform.LocalEulerAngles = new Vector3(0, 0, -12);
         rare.Transform.LocalScale = Vector3.Zero;
@@ -84,7 +85,7 @@ public static class ChestContent
                 .SetTarget(st);
         });
 
-        var open = Button("OpenButton", root.Transform, new Vector2(0, -520), new Vector2(620, 180), UiKit.Green, "OPEN", null, 80, Sprites.Play).Localize("open");
+        var open = Button("OpenButton", root.Transform, new Vector2(0, -520), new Vector2(620, 180), UiPalette.Green, "OPEN", null, 80, Sprites.Play).Localize("open");
         Group(open.GameObject);
         Appear(open.GameObject, 2, yoyo: true);
         chest._btn = open;

@@ -3,6 +3,7 @@ using WobbleDash.Engine;
 using WobbleDash.Engine.Tweening;
 using WobbleDash.Engine.UI;
 using static WobbleDash.UiKit;
+using static WobbleDash.UiPalette;
 
 namespace WobbleDash;
 
@@ -14,8 +15,6 @@ namespace WobbleDash;
 /// </summary>
 public static class MenuPopups
 {
-    public static readonly Color Hologram = new(0.30f, 0.88f, 1f, 0.72f);
-
     public static void Build(UIController ui, GameplayController controller)
     {
         var canvas = ui.Transform;

@@ -3,6 +3,8 @@ using System.Numerics;
 using WobbleDash.Engine;
 using WobbleDash.Engine.Tweening;
 using WobbleDash.Engine.UI;
+using static WobbleDash.UiKit;
+using static WobbleDash.UiPalette;
 
 namespace WobbleDash;
 
@@ -16,13 +18,6 @@ namespace WobbleDash;
 /// </summary>
 public static class RunHud
 {
-    public static readonly Color Hud = new(0.30f, 0.16f, 0.52f, 0.38f);
-    public static readonly Color Green = new(0.36f, 0.86f, 0.33f);
-    public static readonly Color Orange = new(1f, 0.64f, 0.18f);
-    public static readonly Color Blue = new(0.40f, 0.62f, 1f);
-    public static readonly Color Pink = new(1f, 0.45f, 0.62f);
-    public static readonly Color Ink = new(0.35f, 0.22f, 0.58f);
-
     public sealed record Parts(UIController ui, CanvasGroup tutorial);
 
     public static Parts Build(Transform parent, GameplayController controller)
@@ -78,8 +73,8 @@ public static class RunHud
 
         // Gem counter, top left; pause, top right.
         var gems = Element("RubyCount", root, new Vector2(200, -110), new Vector2(300, 100), anchor: new Vector2(0, 1));
-        Img(gems, Sprites.Pill, Hud, ImageType.Sliced).RaycastTarget = false;
-        Img(Element("Gem", gems.Transform, new Vector2(-105, 4), new Vector2(116, 116)), Sprites.Gem).RaycastTarget = false;
+        Img(gems, Sprites.Pill, Hud, ImageType.Sliced, catches: false);
+        Img(Element("Gem", gems.Transform, new Vector2(-105, 4), new Vector2(116, 116)), Sprites.Gem, catches: false);
         ui.rubyText = Label(Element("Count", gems.Transform, new Vector2(40, 0), new Vector2(190, 96)), "0", 58);
         ui.rubyCount = gems;
 
@@ -110,14 +105,14 @@ public static class RunHud
 
         var target = Element("Target", track.Transform, Vector2.Zero, new Vector2(92, 92), anchor: new Vector2(0, 0.5f));
         target.AddComponent<CanvasGroup>().BlocksRaycasts = false;
-        Img(target, Sprites.Circle, Color.White).RaycastTarget = false;
-        Img(Element("Ring", target.Transform, Vector2.Zero, new Vector2(92, 92)), Sprites.Ring, Orange).RaycastTarget = false;
-        Img(Element("Icon", target.Transform, Vector2.Zero, new Vector2(70, 70)), Sprites.Circle, Color.White).RaycastTarget = false;
+        Img(target, Sprites.Circle, Color.White, catches: false);
+        Img(Element("Ring", target.Transform, Vector2.Zero, new Vector2(92, 92)), Sprites.Ring, Orange, catches: false);
+        Img(Element("Icon", target.Transform, Vector2.Zero, new Vector2(70, 70)), Sprites.Circle, Color.White, catches: false);
         progress.target = RectTransform.Of(target);
 
         var player = Element("Player", track.Transform, Vector2.Zero, new Vector2(50, 50), anchor: new Vector2(0, 0.5f));
-        Img(player, Sprites.Circle, Color.White).RaycastTarget = false;
-        Img(Element("Dot", player.Transform, Vector2.Zero, new Vector2(30, 30)), Sprites.Circle, Pink).RaycastTarget = false;
+        Img(player, Sprites.Circle, Color.White, catches: false);
+        Img(Element("Dot", player.Transform, Vector2.Zero, new Vector2(30, 30)), Sprites.Circle, Pink, catches: false);
         progress.player = RectTransform.Of(player);
     }
 
@@ -135,37 +130,14 @@ public static class RunHud
         var group = go.AddComponent<CanvasGroup>();
         group.BlocksRaycasts = false;
         var track = Element("Track", go.Transform, new Vector2(270, 60), new Vector2(60, 300));
-        Img(track, Sprites.Pill, new Color(1f, 1f, 1f, 0.45f), ImageType.Sliced).RaycastTarget = false;
+        Img(track, Sprites.Pill, new Color(1f, 1f, 1f, 0.45f), ImageType.Sliced, catches: false);
         var hand = Element("Hand", go.Transform, new Vector2(310, 140), new Vector2(170, 170));
-        Img(hand, Sprites.Hand).RaycastTarget = false;
+        Img(hand, Sprites.Hand, catches: false);
         hand.AddComponent<TutorialFinger>();
         var rect = RectTransform.Of(hand);
         Tween.To(() => rect.AnchoredY, y => rect.AnchoredY = y, -30f, 0.85f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetTarget(rect);
         var hint = Label(Element("Hint", go.Transform, new Vector2(0, -190), new Vector2(900, 130)), "", 54);
         hint.GameObject.AddComponent<TutorialText>();
         return group;
-    }
-
-    private static GameObject Element(string name, Transform parent, Vector2 pos, Vector2 size, Vector2? anchor = null, Vector2? pivot = null)
-    {
-        var go = new GameObject(name, parent) { Layer = Layers.UI };
-        RectTransform.Of(go).Place(anchor ?? new Vector2(0.5f), pos, size, pivot);
-        return go;
-    }
-
-    private static Image Img(GameObject go, Sprite sprite, Color? color = null, ImageType type = ImageType.Simple)
-    {
-        var image = go.AddComponent<Image>();
-        image.Sprite = sprite;
-        image.Color = color ?? Color.White;
-        image.Type = type;
-        return image;
-    }
-
-    private static Text Label(GameObject go, string text, float size, TextAnchor anchor = TextAnchor.MiddleCenter)
-    {
-        var t = go.AddComponent<Text>().With(text, size, anchor);
-        t.RaycastTarget = false;
-        return t;
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using WobbleDash.Engine;
 using WobbleDash.Engine.UI;
 using static WobbleDash.UiKit;
+using static WobbleDash.UiPalette;
 
 namespace WobbleDash;
 
@@ -48,7 +49,7 @@ public static class WinScreen
             Img(cellGo, Sprites.RoundedRect, Well, catches: false);
             var cell = cellGo.AddComponent<TargetCell>();
             var caught = Layer("Caught", cellGo.Transform);
-            Img(caught, Sprites.RoundedRect, TargetCell.CaughtBlue, catches: false);
+            Img(caught, Sprites.RoundedRect, CaughtBlue, catches: false);
             caught.SetActive(false);
             cell.catchedBackground = caught;
             var icon = Element("Icon", cellGo.Transform, Vector2.Zero, new Vector2(boss ? 150 : 130));

@@ -2,6 +2,7 @@ using System.Numerics;
 using WobbleDash.Engine;
 using WobbleDash.Engine.UI;
 using static WobbleDash.UiKit;
+using static WobbleDash.UiPalette;
 
 namespace WobbleDash;
 
