@@ -13,7 +13,7 @@ public static class GemRushContent
     public static GemRushWinMenu BuildWinMenu(Transform canvas, GameplayController? controller)
     {
         var layer = Layer("GemRushWinMenu", canvas);
-        Img(layer, null, new Color(0.18f, 0.07f, 0.32f, 0.55f));
+        Img(layer, null, Dim);
         var menu = layer.AddComponent<GemRushWinMenu>();
         menu.gameplayController = controller;
 
