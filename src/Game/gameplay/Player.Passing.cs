@@ -19,7 +19,7 @@ public sealed partial class Player
                     ExitPowerMode(instant: false);
                     DestroyProjection();
                     OnLevelFinished();
-                    ActionSystem.RaisePlayerPassedObstacle(go.GetComponentInChildren<ObstaclePassEffect>(), false, _perfectCount);
+                    ActionSystem.PlayerPassedObstacle.Raise(go.GetComponentInChildren<ObstaclePassEffect>(), false, _perfectCount);
                     return;
                 case Layers.LoseCollider:
                     if (_powerMode)
@@ -117,7 +117,7 @@ public sealed partial class Player
         _perfectCount = 0;
         _passedObstacles = 0;
         ResetModifier(0.1f);
-        ActionSystem.RaisePlayerPassedObstacle(null, false, 0);
+        ActionSystem.PlayerPassedObstacle.Raise(null, false, 0);
         JumpBack(3f);
         SoundSingleton.instance?.playSound("BlockFallGroup" + RandomSource.Range(1, 4));
     }
@@ -179,7 +179,7 @@ public sealed partial class Player
                 _speedModifier = 1f;
             }
             if (_perfectCount == Config.fever_requirement && !Var.IsGemRushLevel()) StartPowerMode();
-            else ActionSystem.RaisePlayerPassedObstacle(gap, fitted, _perfectCount);
+            else ActionSystem.PlayerPassedObstacle.Raise(gap, fitted, _perfectCount);
         }
         else PlayPassSound("Bridge", obstacle);
 

@@ -230,7 +230,7 @@ public sealed partial class Player : MovingObject
         _character.UpdateSize(_currentSize, delta);
         if (MathF.Abs(_currentSize - before) > 0.01f)
         {
-            ActionSystem.RaisePlayerSizeChanged(_currentSize, delta);
+            ActionSystem.PlayerSizeChanged.Raise(_currentSize, delta);
             if (Mathx.Approximately(_currentSize, yMin) || Mathx.Approximately(_currentSize, yMax)) _character.PlayElastic(delta);
         }
         UpdateProjectionScale();

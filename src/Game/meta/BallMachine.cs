@@ -432,7 +432,7 @@ public sealed partial class BallMachine : BasePopup
 
     private void PlayReward(Ball ball)
     {
-        ActionSystem.RaiseOnBallOpened();
+        ActionSystem.OnBallOpened.Raise();
         int id = currentReward < defaultRewards.Count ? defaultRewards[currentReward] : 1;
         ball.rewardsAmount = rewardsData.Entry(id).CalculateReward();
         bool hero = id == 9 && _heroLocked;
