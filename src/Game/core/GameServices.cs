@@ -5,8 +5,8 @@ namespace WobbleDash;
 
 /// <summary>
 /// Start-up of the game's process-wide services, and the one call that puts them all back to a first
-/// start for tests. The catalogue itself (<see cref="GameResources"/>) is created by the first scene
-/// that holds it.
+/// start for tests. Content is registered apart (<see cref="GameMain.RegisterContent"/>), and the catalogue
+/// itself (<see cref="GameResources"/>) is created by the first scene that holds it.
 /// </summary>
 public static class GameServices
 {
@@ -19,8 +19,6 @@ public static class GameServices
         PlayerSettings.ApplyStored();
         ZentrikApp.init();
         if (configFile is not null) Zentrik.ApplyConfigFile(configFile);
-        SoundLibrary.Register();
-        MetaContent.Register();
     }
 
     /// <summary>
