@@ -10,6 +10,12 @@ public sealed partial class GameMain : IGame
     /// <summary>Flags the command line knows whose feature this build does not have yet.</summary>
     private static readonly string[] NotYetAvailable = [];
 
+    /// <summary>The folders of assets/ without which no level can be built.</summary>
+    private static readonly string[] RequiredContent = ["pieces", "levels"];
+
+    /// <summary>The data folder's lock, held for the whole process.</summary>
+    private static InstanceLock? _lock;
+
     private HostOptions? _options;
 
     public bool Finished
@@ -28,9 +34,6 @@ public sealed partial class GameMain : IGame
             if (options.GivenFlags.Contains(flag)) return $"{flag} is not available in this build yet";
         return null;
     }
-
-    /// <summary>The data folder's lock, held for the whole process.</summary>
-    private static InstanceLock? _lock;
 
     /// <summary>
     /// Everything that must exist before a host starts: the data folder and its lock, log file, progress
@@ -101,9 +104,6 @@ public sealed partial class GameMain : IGame
         GameServices.Start(options.ConfigFile);
         if (tool is not null) Zentrik.KeepAnalyticsInMemory();
     }
-
-    /// <summary>The folders of assets/ without which no level can be built.</summary>
-    private static readonly string[] RequiredContent = ["pieces", "levels"];
 
     /// <summary>
     /// Why the game's shipped content cannot be read (assets/ beside the program missing, not a folder, or
