@@ -29,7 +29,7 @@ public static class BuiltInFont
     internal const float FieldRange = 0.22f;
 
     /// <summary>The vertical extent of every glyph cell in em, before the field range is added.</summary>
-    internal const float CellBottom = -0.40f, CellTop = 0.98f;
+    internal const float CellBottom = -0.40f, CellTop = 1.08f;
 
     private const char Fallback = '?';
     private static readonly Dictionary<char, Glyph> Glyphs = Build();
@@ -38,10 +38,21 @@ public static class BuiltInFont
 
 
     /// <summary>Whether the font has its own shape for a character (others draw as '?').</summary>
-    public static bool HasGlyph(char c) => c == ' ' || c == '\u00A0' || Glyphs.ContainsKey(c);
+    public static bool HasGlyph(char c) => IsBlank(c) || Glyphs.ContainsKey(c);
+
+    /// <summary>
+    /// The spaces: no ink, only an advance. The no-break spaces keep words together (a French "?" or "»"
+    /// stays on its word's line); the narrow ones are as wide as French typesetting puts before "!?:;".
+    /// </summary>
+    public static bool IsBlank(char c) => c is ' ' or '\t' or '\u00A0' or '\u202F' or '\u2009';
 
     /// <summary>How far the pen moves after a character, in em.</summary>
-    public static float Advance(char c) => c is ' ' or '\u00A0' or '\t' ? SpaceAdvance : GlyphOf(c).Advance;
+    public static float Advance(char c) => c switch
+    {
+        ' ' or '\u00A0' or '\t' => SpaceAdvance,
+        '\u202F' or '\u2009' => SpaceAdvance * 0.6f,
+        _ => GlyphOf(c).Advance,
+    };
 
     internal static Glyph GlyphOf(char c) => Glyphs.TryGetValue(c, out var g) ? g : Glyphs[Fallback];
 
@@ -75,17 +86,37 @@ public static class BuiltInFont
         }
         foreach (var (c, (letter, mark)) in FontGlyphs.Accented)
         {
-            // A dotless stem under the marks of i.
-            var baseSegments = letter == 'i' ? Parse("0,0 0,0.42") : Parse(FontGlyphs.Shapes[letter]);
-            var (minX, maxX) = Bounds(baseSegments);
-            float lift = char.IsLower(letter) ? -0.2f : 0f;
-            if (mark == '¸') lift = 0f;
-            var markSegments = Parse(FontGlyphs.Marks[mark]);
-            var shift = new Vector2((minX + maxX) * 0.5f, lift);
-            foreach (var (a, b) in markSegments) baseSegments.Add((a + shift, b + shift));
-            glyphs[c] = MakeGlyph(c, baseSegments);
+            // The i takes its marks on a dotless stem.
+            var segments = Parse(FontGlyphs.Shapes[letter == 'i' ? 'ı' : letter]);
+            var anchor = MarkAnchor(letter, mark, segments);
+            foreach (var (a, b) in Parse(FontGlyphs.Marks[mark])) segments.Add((a + anchor, b + anchor));
+            glyphs[c] = MakeGlyph(c, segments);
         }
         return glyphs;
+    }
+
+    /// <summary>
+    /// Where a mark meets its letter: above the middle of the letter (or of its bowl), clear of its top by
+    /// the gap of the i's dot; a cedilla under the middle of the letter's foot; an ogonek at its right foot.
+    /// </summary>
+    private static Vector2 MarkAnchor(char letter, char mark, List<(Vector2 a, Vector2 b)> segments)
+    {
+        var (minX, maxX) = Bounds(segments);
+        if (mark == '˛')
+        {
+            float foot = float.MinValue;
+            foreach (var (a, b) in segments)
+            foreach (var p in (ReadOnlySpan<Vector2>)[a, b])
+                if (p.Y < 0.02f) foot = MathF.Max(foot, p.X);
+            return new Vector2(foot - 0.04f, 0f);
+        }
+        float x = FontGlyphs.MarkCentre.TryGetValue(letter, out var centre) ? centre : (minX + maxX) * 0.5f;
+        if (FontGlyphs.MarksBelow.Contains(mark)) return new Vector2(x, 0f);
+        bool capital = char.IsUpper(letter);
+        float y = mark == '°'
+            ? (capital ? FontGlyphs.CapitalRingFoot : FontGlyphs.SmallRingFoot)
+            : (capital ? FontGlyphs.CapitalMarkFoot : FontGlyphs.SmallMarkFoot);
+        return new Vector2(x, y);
     }
 
     private static Glyph MakeGlyph(char c, List<(Vector2, Vector2)> segments, float? minX = null, float? maxX = null)

@@ -5,7 +5,10 @@ namespace WobbleDash.Engine.UI;
 /// pen: every stroke gets round ends and round joins, which is what makes the face soft and friendly.
 ///
 /// Units are the em (font size). The baseline is y = 0, capitals and digits reach 0.62, lowercase
-/// 0.42, ascenders 0.64, descenders -0.2; the pen adds its radius all round. Each glyph is a list of
+/// 0.42, ascenders 0.64, descenders -0.2 to -0.25; the pen adds its radius all round. Marks over small
+/// letters stand where the i's dot does (from 0.63), over capitals from 0.83: their ink reaches about one em,
+/// past the line box's ascent, and the text layout moves a line down where they would touch the line above
+/// (at a tight spacing, or under a descender). Each glyph is a list of
 /// strokes separated by ';'. A stroke is a run of points "x,y" joined by straight lines; "@cx,cy,rx,ry,a0,a1"
 /// adds an elliptical arc from angle a0 to a1 (degrees, anticlockwise from +x) to the run. A stroke of
 /// one point is a dot. Widths come from the strokes themselves, unless the glyph starts with "=lo,hi;"
@@ -111,25 +114,76 @@ internal static class FontGlyphs
         ['~'] = "0,0.24 @0.09,0.24,0.09,0.06,180,0 @0.27,0.24,0.09,0.06,180,360",
         ['^'] = "0,0.46 0.16,0.64 0.32,0.46",
         ['|'] = "0,-0.1 0,0.7",
-        ['…'] = "0,0; 0.2,0; 0.4,0",
+        ['…'] = "0,0; 0.22,0; 0.44,0",
         ['€'] = "@0.34,0.31,0.3,0.31,50,310; 0,0.38 0.3,0.38; 0,0.22 0.26,0.22",
         ['£'] = "@0.28,0.5,0.12,0.12,30,180 0.16,0.1 0.06,0 0.42,0; 0,0.3 0.3,0.3",
         ['ß'] = "0,0 0,0.5 @0.15,0.5,0.15,0.14,180,0 0.3,0.48 0.18,0.36 @0.2,0.17,0.17,0.17,80,-120",
+        ['&'] = "0.46,0 0.1,0.4 @0.19,0.5,0.12,0.12,220,-50 0.04,0.2 @0.19,0.17,0.17,0.17,170,300 0.46,0.3",
+
+        // Letters of their own, not a base letter with a mark.
+        ['Æ'] = "0,0 0.3,0.62 0.64,0.62; 0.3,0.62 0.3,0 0.64,0; 0.3,0.31 0.58,0.31; 0.09,0.19 0.3,0.19",
+        ['æ'] = "@0.19,0.21,0.19,0.21,0,360; 0.38,0.42 0.38,0; 0.38,0.21 0.76,0.21 @0.57,0.21,0.19,0.21,0,312",
+        ['Œ'] = "0.66,0.62 0.32,0.62 @0.32,0.31,0.32,0.31,90,270 0.66,0; 0.32,0.62 0.32,0; 0.32,0.31 0.6,0.31",
+        ['œ'] = "@0.19,0.21,0.19,0.21,0,360; 0.38,0.21 0.74,0.21 @0.56,0.21,0.18,0.21,0,312",
+        ['Ø'] = "@0.32,0.31,0.32,0.31,0,360; 0.04,-0.05 0.6,0.67",
+        ['ø'] = "@0.21,0.21,0.21,0.21,0,360; 0.01,-0.04 0.41,0.46",
+        ['Ł'] = "0.1,0.62 0.1,0 0.46,0; 0,0.24 0.22,0.4",
+        ['ł'] = "0.11,0.64 0.11,0; 0,0.26 0.22,0.42",
+        ['ẞ'] = "0,0 0,0.44 @0.18,0.44,0.18,0.18,180,90 0.44,0.62 0.21,0.36 @0.21,0.18,0.22,0.18,90,-125",
+        ['ı'] = "0,0 0,0.42",
+        ['º'] = "@0.12,0.5,0.12,0.12,0,360; 0,0.18 0.24,0.18",
+        ['ª'] = "@0.11,0.5,0.11,0.12,0,360; 0.22,0.62 0.22,0.38; 0,0.18 0.24,0.18",
+
+        ['«'] = "0.12,0.39 0,0.25 0.12,0.11; 0.38,0.39 0.26,0.25 0.38,0.11",
+        ['»'] = "0,0.39 0.12,0.25 0,0.11; 0.26,0.39 0.38,0.25 0.26,0.11",
+        ['‹'] = "0.12,0.39 0,0.25 0.12,0.11",
+        ['›'] = "0,0.39 0.12,0.25 0,0.11",
+        // Quotes slant as their shapes would: the opening ones lean like a backslash, the closing ones like '/'.
+        ['„'] = "0.04,0 0,-0.12; 0.24,0 0.2,-0.12",
+        ['‚'] = "0.04,0 0,-0.12",
+        ['“'] = "0,0.62 0.04,0.5; 0.2,0.62 0.24,0.5",
+        ['”'] = "0.04,0.62 0,0.5; 0.24,0.62 0.2,0.5",
+        ['‘'] = "0,0.62 0.04,0.5",
+        ['’'] = "0.04,0.62 0,0.5",
+        ['¡'] = "0,0.42; 0,0.18 0,-0.2",
+        ['¿'] = "0.18,0.42; 0.18,0.21 @0.18,-0.03,0.18,0.17,110,340",
+        ['·'] = "0,0.28",
+        ['–'] = "0,0.26 0.42,0.26",
+        ['—'] = "0,0.26 0.72,0.26",
     };
 
-    /// <summary>Marks placed over (or under) a base letter to make accented letters.</summary>
+    /// <summary>
+    /// Marks placed on a base letter to make accented letters, drawn about x = 0 with y = 0 where they meet
+    /// their letter: the foot of a mark above, the top of a cedilla or an ogonek below.
+    /// </summary>
     public static readonly Dictionary<char, string> Marks = new()
     {
-        ['´'] = "-0.06,0.74 0.08,0.86",
-        ['`'] = "0.06,0.74 -0.08,0.86",
-        ['^'] = "-0.12,0.74 0,0.86 0.12,0.74",
-        ['¨'] = "-0.1,0.8; 0.1,0.8",
-        ['~'] = "-0.14,0.78 -0.05,0.84 0.05,0.77 0.14,0.83",
-        ['°'] = "@0,0.82,0.06,0.06,0,360",
+        ['´'] = "-0.05,0 0.07,0.09",
+        ['`'] = "0.05,0 -0.07,0.09",
+        ['^'] = "-0.11,0 0,0.09 0.11,0",
+        ['¨'] = "-0.1,0.01; 0.1,0.01",
+        ['~'] = "-0.13,0.01 -0.045,0.07 0.045,0.02 0.13,0.08",
+        ['°'] = "@0,0.12,0.12,0.12,0,360",
+        ['˙'] = "0,0.01",
+        ['˘'] = "@0,0.09,0.12,0.09,180,360",
+        ['˝'] = "-0.17,0 -0.1,0.09; 0.07,0 0.14,0.09",
         ['¸'] = "0,0 0.02,-0.1 -0.06,-0.16",
+        ['˛'] = "0,0 @0.02,-0.12,0.09,0.12,125,285 0.12,-0.24",
     };
 
-    /// <summary>Accented letters as base letter and mark; lowercase marks sit lower (see the rasteriser).</summary>
+    /// <summary>Marks that hang under their letter; the rest sit above it.</summary>
+    public const string MarksBelow = "¸˛";
+
+    /// <summary>
+    /// Where a mark above sits on capitals and on small letters: the pen's gap over a letter's top, the same
+    /// gap as the dot of the i. A ring is drawn round the tip of the A as in most faces.
+    /// </summary>
+    public const float CapitalMarkFoot = 0.83f, SmallMarkFoot = 0.63f, CapitalRingFoot = 0.62f, SmallRingFoot = 0.6f;
+
+    /// <summary>Letters whose marks centre on the bowl rather than the letter's whole width.</summary>
+    public static readonly Dictionary<char, float> MarkCentre = new() { ['C'] = 0.3f, ['c'] = 0.21f };
+
+    /// <summary>Accented letters as base letter and mark.</summary>
     public static readonly Dictionary<char, (char letter, char mark)> Accented = Build();
 
     private static Dictionary<char, (char, char)> Build()
@@ -139,13 +193,17 @@ internal static class FontGlyphs
         {
             for (int i = 0; i < letters.Length; i++) d[letters[i]] = (bases[i], mark);
         }
-        Add("ÁÉÍÓÚÝáéíóúý", "AEIOUYaeiouy", '´');
+        Add("ÁÉÍÓÚÝĆŃŚŹáéíóúýćńśź", "AEIOUYCNSZaeiouycnsz", '´');
         Add("ÀÈÌÒÙàèìòù", "AEIOUaeiou", '`');
         Add("ÂÊÎÔÛâêîôû", "AEIOUaeiou", '^');
         Add("ÄËÏÖÜŸäëïöüÿ", "AEIOUYaeiouy", '¨');
         Add("ÃÑÕãñõ", "ANOano", '~');
         Add("Åå", "Aa", '°');
-        Add("Çç", "Cc", '¸');
+        Add("ŻİĖżė", "ZIEze", '˙');
+        Add("Ğğ", "Gg", '˘');
+        Add("ŐŰőű", "OUou", '˝');
+        Add("ÇŞçş", "CScs", '¸');
+        Add("ĄĘąę", "AEae", '˛');
         return d;
     }
 }

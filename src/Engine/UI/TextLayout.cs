@@ -61,6 +61,16 @@ internal static class TextLayout
         }
     }
 
+    /// <summary>Whether a tag the layout reads (colour, size, bold, italic) starts at <paramref name="start"/>, and where it ends.</summary>
+    internal static bool IsTag(string text, int start, out int end) =>
+        TryTag(text, start, out end, out var name, out var value, out bool closing) && name switch
+        {
+            "color" => closing || TryColor(value, out _),
+            "size" => closing || float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0,
+            "b" or "i" => value.Length == 0,
+            _ => false,
+        };
+
     private static bool TryTag(string text, int start, out int end, out string name, out string value, out bool closing)
     {
         end = text.IndexOf('>', start + 1);
@@ -107,16 +117,19 @@ internal static class TextLayout
         into?.Clear();
         var lines = new List<(int start, int end, float width, float size)>();
         BreakLines(runs, wrap ? rect.Width : float.PositiveInfinity, lines);
+        int col = (int)anchor % 3, row = (int)anchor / 3;
 
         float total = 0, widest = 0;
-        foreach (var l in lines)
+        var pushes = lines.Count > 1 ? new float[lines.Count] : null;
+        for (int i = 0; i < lines.Count; i++)
         {
-            total += l.size * BuiltInFont.LineHeight * lineSpacing;
+            var l = lines[i];
+            if (pushes is not null && i > 0) pushes[i] = Clearance(runs, lines[i - 1], l, col, lineSpacing);
+            total += l.size * BuiltInFont.LineHeight * lineSpacing + (pushes?[i] ?? 0f);
             widest = MathF.Max(widest, l.width);
         }
         if (into is null) return new Vector2(widest, total);
 
-        int col = (int)anchor % 3, row = (int)anchor / 3;
         float top = row switch
         {
             0 => rect.YMax,
@@ -124,8 +137,10 @@ internal static class TextLayout
             _ => rect.Y + total,
         };
         float y = top;
-        foreach (var (start, end, width, size) in lines)
+        for (int n = 0; n < lines.Count; n++)
         {
+            var (start, end, width, size) = lines[n];
+            y -= pushes?[n] ?? 0f;
             float lineHeight = size * BuiltInFont.LineHeight * lineSpacing;
             // The line box is split by the font's ascent and descent, scaled by the line spacing.
             float baseline = y - lineHeight * (BuiltInFont.Ascent / BuiltInFont.LineHeight);
@@ -138,13 +153,61 @@ internal static class TextLayout
             for (int i = start; i < end; i++)
             {
                 var r = runs[i];
-                if (r.Character != ' ' && r.Character != '\n') into.Add(new PlacedGlyph(r.Character, new Vector2(x, baseline), r.Size, r.Color));
+                if (!BuiltInFont.IsBlank(r.Character) && r.Character != '\n') into.Add(new PlacedGlyph(r.Character, new Vector2(x, baseline), r.Size, r.Color));
                 x += BuiltInFont.Advance(r.Character) * r.Size;
             }
             y -= lineHeight;
         }
         return new Vector2(widest, total);
     }
+
+    /// <summary>Space kept between the ink of one line and the ink of the next, in em.</summary>
+    internal const float InkGap = 0.04f;
+
+    /// <summary>
+    /// How much further down a line must go than its spacing puts it so that no letter of it touches a
+    /// letter of the line above: the marks of capitals reach over the line box, which at a tight spacing
+    /// (or under a descender) would ink into the line above. Only letters that overlap across are compared.
+    /// </summary>
+    private static float Clearance(List<Run> runs, (int start, int end, float width, float size) above,
+        (int start, int end, float width, float size) line, int col, float lineSpacing)
+    {
+        // Baseline to baseline as the spacing alone sets it: the line above's descent and this line's ascent.
+        float pitch = lineSpacing * (above.size * BuiltInFont.Descent + line.size * BuiltInFont.Ascent);
+        float lowest = 0f, highest = 0f, gap = InkGap * MathF.Max(above.size, line.size);
+        for (int i = above.start; i < above.end; i++) lowest = MathF.Min(lowest, BuiltInFont.GlyphOf(runs[i].Character).Ink.Y * runs[i].Size);
+        for (int i = line.start; i < line.end; i++) highest = MathF.Max(highest, BuiltInFont.GlyphOf(runs[i].Character).Ink.YMax * runs[i].Size);
+        if (highest - lowest + gap <= pitch) return 0f;
+
+        float need = 0f, xAbove = Indent(col, above.width);
+        for (int i = above.start; i < above.end; i++)
+        {
+            var a = runs[i];
+            float advanceA = BuiltInFont.Advance(a.Character) * a.Size;
+            if (!BuiltInFont.IsBlank(a.Character))
+            {
+                var inkA = BuiltInFont.GlyphOf(a.Character).Ink;
+                float a0 = xAbove + inkA.X * a.Size, a1 = xAbove + inkA.XMax * a.Size;
+                float x = Indent(col, line.width);
+                for (int j = line.start; j < line.end; j++)
+                {
+                    var b = runs[j];
+                    if (!BuiltInFont.IsBlank(b.Character))
+                    {
+                        var inkB = BuiltInFont.GlyphOf(b.Character).Ink;
+                        if (x + inkB.X * b.Size < a1 && x + inkB.XMax * b.Size > a0)
+                            need = MathF.Max(need, inkB.YMax * b.Size - inkA.Y * a.Size + gap);
+                    }
+                    x += BuiltInFont.Advance(b.Character) * b.Size;
+                }
+            }
+            xAbove += advanceA;
+        }
+        return MathF.Max(0f, need - pitch);
+    }
+
+    /// <summary>Where a line of <paramref name="width"/> starts, relative to the left of its box, before the box's own offset.</summary>
+    private static float Indent(int col, float width) => col switch { 0 => 0f, 1 => -width * 0.5f, _ => -width };
 
     private static void BreakLines(List<Run> runs, float maxWidth, List<(int, int, float, float)> lines)
     {

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using WobbleDash.Engine;
+using WobbleDash.Engine.UI;
 
 namespace WobbleDash;
 
@@ -90,7 +91,7 @@ public sealed class LocaleTable
     {
         "en" => "ENGLISH", "de" => "DEUTSCH", "fr" => "FRANÇAIS", "es" => "ESPAÑOL", "it" => "ITALIANO",
         "pt" => "PORTUGUÊS", "nl" => "NEDERLANDS", "pl" => "POLSKI", "tr" => "TÜRKÇE",
-        _ => code.ToUpperInvariant(),
+        _ => TextCasing.Upper(code, code),
     };
 
     /// <summary>The code of a language name as the set-up record gives it ("English" → "en").</summary>

@@ -76,23 +76,46 @@ public class CanvasWindowTests(ITestOutputHelper output)
             $"{full:0.00} ms a frame, {bare:0.00} ms for an empty one");
     }
 
+    /// <summary>
+    /// The font's contact sheet, for a person to look at: every glyph at three sizes (ui-font-*.png), and
+    /// accented capitals stacked under capitals and under descenders at the line spacings screens use
+    /// (ui-font-lines.png). Each glyph must put white ink where its first stroke starts.
+    /// </summary>
     [DisplayFact]
-    public void Every_glyph_of_the_font_draws()
+    public void Every_glyph_of_the_font_draws_at_every_size()
     {
-        var f = Fixture();
-        var sheet = new GameObject("Sheet", f.Canvas.Transform);
-        RectTransform.Of(sheet).Stretch(30, 30, 30, 30);
         var chars = string.Concat(BuiltInFont.All.Keys.Order());
-        var text = sheet.AddComponent<Text>().With(string.Join(" ", chars.Chunk(14).Select(c => new string(c))), 64, TextAnchor.UpperLeft);
-        text.RichText = false;
-        var shot = Capture("ui-font.png");
-        bool white = false;
-        for (int x = 10; x < 530 && !white; x++)
+        foreach (var (size, perLine) in new[] { (44f, 22), (72f, 13), (130f, 7) })
         {
-            var p = shot.GetPixel(x, 45);
-            white = p.R > 0.9f && p.G > 0.9f && p.B > 0.9f;
+            int linesPerPage = (int)((RenderWindow.Height - 48) / (size * 0.5f * BuiltInFont.LineHeight));
+            var pages = chars.Chunk(perLine).Select(c => string.Join(" ", c)).Chunk(linesPerPage).ToArray();
+            for (int page = 0; page < pages.Length; page++)
+            {
+                var f = Fixture();
+                var sheet = new GameObject("Sheet", f.Canvas.Transform);
+                RectTransform.Of(sheet).Stretch(24, 24, 24, 24);
+                var text = sheet.AddComponent<Text>().With(string.Join("\n", pages[page]), size, TextAnchor.UpperLeft);
+                text.RichText = false;
+                text.Wrap = false;
+                var shot = Capture($"ui-font-{size:0}-{page + 1}.png");
+                foreach (var placed in text.Glyphs)
+                {
+                    var glyph = BuiltInFont.GlyphOf(placed.Character);
+                    var p = UiFixture.Screen(placed.Pen + glyph.Segments[0].a * placed.Size);
+                    var c = shot.GetPixel((int)MathF.Round(p.X), (int)MathF.Round(p.Y));
+                    Assert.True(c.R > 0.8f && c.G > 0.8f && c.B > 0.8f, $"'{placed.Character}' at {size} shows no ink where its first stroke starts ({c})");
+                }
+            }
         }
-        Assert.True(white, "the first line shows white letters");
+
+        var g = Fixture();
+        string Stack(string over) => $"{over}\nÁÉÍÓÚ ÂÊÎÔÛ ÄËÏÖÜ\n{over}\nÃÑÕ ÅŻİ ĞŐŰ ŚŹĆŃ\n{over}\nÇŞĄĘ Ł ẞ";
+        foreach (var (spacing, over, y) in new[] { (1f, "HAMMER", 480f), (0.85f, "HAMMER", 0f), (1f, "gypsy", -480f) })
+        {
+            var label = UiFixture.Element("Lines", g.Canvas.Transform, new Vector2(0, y), new Vector2(1040, 470)).AddComponent<Text>().With(Stack(over), 64);
+            label.LineSpacing = spacing;
+        }
+        Capture("ui-font-lines.png");
     }
 
     [DisplayFact]

@@ -23,6 +23,67 @@ public class FontAndSpriteTests
         }
     }
 
+    /// <summary>The letters of the languages the game is translated into, and the punctuation their texts use.</summary>
+    public const string EuropeanLetters =
+        "ÀÁÂÃÄÅÆÇÈÉÊËÌÍÎÏÑÒÓÔÕÖØŒÙÚÛÜÝŸẞĄĆĘŁŃŚŹŻĞİIŞŐŰ" +
+        "àáâãäåæçèéêëìíîïñòóôõöøœùúûüýÿßąćęłńśźżğiışőű" +
+        "«»„“”‘’‚‹›¡¿·–—…€ºª";
+
+    [Fact]
+    public void Every_letter_and_mark_of_the_translated_languages_has_its_own_glyph()
+    {
+        foreach (char c in EuropeanLetters) Assert.True(BuiltInFont.HasGlyph(c), $"no glyph for '{c}' (U+{(int)c:X4})");
+    }
+
+    /// <summary>The strokes a composed letter adds to its base letter: its mark.</summary>
+    private static (Vector2 a, Vector2 b)[] MarkOf(char accented, out Glyph letter)
+    {
+        var (baseLetter, _) = FontGlyphs.Accented[accented];
+        letter = BuiltInFont.GlyphOf(baseLetter == 'i' ? 'ı' : baseLetter);
+        return BuiltInFont.GlyphOf(accented).Segments[letter.Segments.Length..];
+    }
+
+    private static float Apart((Vector2 a, Vector2 b)[] one, (Vector2 a, Vector2 b)[] other)
+    {
+        // Sampled along both strokes: enough to see two pens' ink touch.
+        float best = float.MaxValue;
+        foreach (var (a, b) in one)
+            for (int i = 0; i <= 16; i++)
+            {
+                var p = Vector2.Lerp(a, b, i / 16f);
+                foreach (var (c, d) in other)
+                    for (int j = 0; j <= 16; j++) best = MathF.Min(best, Vector2.Distance(p, Vector2.Lerp(c, d, j / 16f)));
+            }
+        return best - 2f * BuiltInFont.PenRadius;
+    }
+
+    [Fact]
+    public void Marks_sit_centred_on_their_letter_and_clear_of_it()
+    {
+        foreach (var (c, (baseLetter, mark)) in FontGlyphs.Accented)
+        {
+            var strokes = MarkOf(c, out var letter);
+            var ink = new Glyph(c, 1f, strokes).Ink;
+            bool below = FontGlyphs.MarksBelow.Contains(mark);
+            if (below)
+            {
+                // A cedilla or an ogonek hangs from the letter's foot, down into the descender's room.
+                Assert.True(ink.Y < -0.1f && ink.Y > BuiltInFont.CellBottom, $"'{c}' mark bottom {ink.Y}");
+                continue;
+            }
+            Assert.True(ink.Center.Y > letter.Ink.YMax, $"'{c}' mark sits above its letter");
+            // The letter is shifted in its glyph as the mark widens it: measure from the glyph's own letter strokes.
+            var letterInk = new Glyph(c, 1f, BuiltInFont.GlyphOf(c).Segments[..letter.Segments.Length]).Ink;
+            float centre = FontGlyphs.MarkCentre.TryGetValue(baseLetter, out var bowl) ? letterInk.X + BuiltInFont.PenRadius + bowl : letterInk.Center.X;
+            Assert.True(MathF.Abs(ink.Center.X - centre) < 0.025f, $"'{c}' mark centred at {ink.Center.X}, its letter at {centre}");
+            // A ring is drawn through the A's tip; every other mark leaves the pen's gap the i's dot has.
+            if (mark != '°') Assert.True(Apart(strokes, BuiltInFont.GlyphOf(c).Segments[..letter.Segments.Length]) >= 0.035f, $"'{c}' mark touches its letter");
+            // Capitals' marks stay clear of a line of capitals above at the plain line spacing, without help.
+            if (char.IsUpper(baseLetter))
+                Assert.True(ink.YMax + TextLayout.InkGap <= BuiltInFont.LineHeight - BuiltInFont.PenRadius, $"'{c}' reaches {ink.YMax}");
+        }
+    }
+
     [Fact]
     public void Unknown_characters_draw_as_a_question_mark()
     {

@@ -102,4 +102,62 @@ public class TextTests
         Assert.Equal(90 * BuiltInFont.LineHeight, text.NeededSize.Y, 2);
         Assert.Single(text.Glyphs.Select(g => g.Pen.Y).Distinct());
     }
+
+    /// <summary>The ink of every placed glyph, in canvas units.</summary>
+    private static IEnumerable<(char c, float line, Rect ink)> Inks(Text text) => text.Glyphs.Select(g =>
+    {
+        var ink = BuiltInFont.GlyphOf(g.Character).Ink;
+        return (g.Character, g.Pen.Y, new Rect(g.Pen.X + ink.X * g.Size, g.Pen.Y + ink.Y * g.Size, ink.Width * g.Size, ink.Height * g.Size));
+    });
+
+    [Theory]
+    [InlineData("HAMMER\nÁÉÍÓÚ ÂÊÎÔÛ ÄËÏÖÜ\nHAMMER\nÃÑÕ ÅŻİ ĞŐŰ", 1f)]
+    [InlineData("HAMMER\nÁÉÍÓÚ ÂÊÎÔÛ ÄËÏÖÜ\nHAMMER\nÃÑÕ ÅŻİ ĞŐŰ", 0.85f)]
+    [InlineData("gypsy jig\nÉÂÖÑ ÅŻİ ĞŐŰ\nqueue\néâöñ åżı ğőű", 1f)]
+    [InlineData("REDUCE\nMOTION", 0.82f)]
+    public void No_letter_inks_into_the_line_above(string value, float spacing)
+    {
+        var f = new UiFixture(1080, 1920);
+        var text = UiFixture.Element("Label", f.Canvas.Transform, Vector2.Zero, new Vector2(1040, 1000)).AddComponent<Text>().With(value, 80);
+        text.LineSpacing = spacing;
+        var lines = Inks(text).GroupBy(g => g.line).OrderByDescending(l => l.Key).ToArray();
+        for (int i = 1; i < lines.Length; i++)
+            foreach (var above in lines[i - 1])
+            foreach (var below in lines[i])
+                if (above.ink.X < below.ink.XMax && below.ink.X < above.ink.XMax)
+                    Assert.True(below.ink.YMax <= above.ink.Y, $"'{below.c}' inks into '{above.c}' above it at spacing {spacing}");
+    }
+
+    [Theory]
+    [InlineData("TAP TO\nCONTINUE", 1f)]
+    [InlineData("WOBBLE\nDASH", 0.82f)]
+    [InlineData("hello\nthere", 1f)]
+    public void Lines_that_clear_each_other_keep_their_spacing(string value, float spacing)
+    {
+        var f = new UiFixture(1080, 1920);
+        var text = UiFixture.Element("Label", f.Canvas.Transform, Vector2.Zero, new Vector2(1040, 1000)).AddComponent<Text>().With(value, 100);
+        text.LineSpacing = spacing;
+        var baselines = text.Glyphs.Select(g => g.Pen.Y).Distinct().ToArray();
+        Assert.Equal(100 * BuiltInFont.LineHeight * spacing, baselines[0] - baselines[1], 2);
+        Assert.Equal(2 * 100 * BuiltInFont.LineHeight * spacing, text.NeededSize.Y, 2);
+    }
+
+    [Theory]
+    [InlineData("OUI\u00A0!", 0.27f)]
+    [InlineData("OUI\u202F!", 0.162f)]
+    [InlineData("«\u202FOUI\u202F»", 0.162f)]
+    [InlineData("A\tB", 0.27f)]
+    public void Spaces_of_every_kind_draw_nothing_and_no_break_ones_hold_words_together(string value, float space)
+    {
+        var f = new UiFixture(1080, 1920);
+        var text = UiFixture.Element("Label", f.Canvas.Transform, Vector2.Zero, new Vector2(1040, 400)).AddComponent<Text>().With(value, 100);
+        Assert.Equal(value.Count(c => !BuiltInFont.IsBlank(c)), text.Glyphs.Count);
+        Assert.DoesNotContain(text.Glyphs, g => !BuiltInFont.HasGlyph(g.Character));
+        Assert.Equal(space, BuiltInFont.Advance(value.First(BuiltInFont.IsBlank)), 3);
+        // Too narrow for the whole text: the line breaks at the plain space, never at a no-break one.
+        text.Value = "NO " + value;
+        text.RectTransform.Size = new Vector2(text.PreferredWidth - 1f, 400);
+        var lines = text.Glyphs.GroupBy(g => g.Pen.Y).Select(l => new string(l.Select(g => g.Character).ToArray())).ToArray();
+        Assert.Equal(["NO", new string(value.Where(c => !BuiltInFont.IsBlank(c)).ToArray())], lines);
+    }
 }
