@@ -96,7 +96,7 @@ public static partial class Var
     public static int GetRubies() => ReadInt(RubiesKey, 0, -MaxRubies, MaxRubies);
 
     /// <summary>
-    /// Every change of the balance with the change, the new balance and who made it ("File.Member" of the
+    /// Every change of the balance with the change, the new balance and who made it ("Type.Member" of the
     /// caller), so a soak can keep a ledger of where each gem came from.
     /// </summary>
     public static event Action<int, int, string>? RubiesChanged;
@@ -113,7 +113,15 @@ public static partial class Var
     {
         int before = GetRubies();
         PreferencesStore.SetInt(RubiesKey, balance);
-        RubiesChanged?.Invoke(balance - before, balance, Path.GetFileNameWithoutExtension(file) + "." + member);
+        RubiesChanged?.Invoke(balance - before, balance, TypeOfFile(file) + "." + member);
+    }
+
+    /// <summary>The type a source file holds: a partial's file is named Type.Concern, and the ledger names the type whichever part paid.</summary>
+    private static string TypeOfFile(string file)
+    {
+        string name = Path.GetFileNameWithoutExtension(file);
+        int dot = name.IndexOf('.');
+        return dot > 0 ? name[..dot] : name;
     }
 
     // ----- failure streak and difficulty -----

@@ -14,14 +14,14 @@ public sealed class ComingSoonAnimator : Behaviour
 
     private bool _inView;
 
-    protected override void OnDisable() => _inView = false;
-
     protected override void Update()
     {
         bool inView = RectTransform.Of(GameObject).CentreInView;
         if (inView && !_inView) GetComponent<ClipAnimator>()?.Play(RevealClip);
         _inView = inView;
     }
+
+    protected override void OnDisable() => _inView = false;
 
     public void BeforeSpin() => SoundSingleton.instance?.playSound("DeadPoolOpenSoon");
 

@@ -13,6 +13,7 @@ public static class GlobalEffects
 {
     public const string FaderPath = "Materials/Fade";
     public const string DeathParticlesPath = "Particles/Death";
+    private const float NearFadeStart = 3f, NearFadeRange = 6f;
 
     /// <summary>The see-through material every glow copy is drawn with; its "_Color" carries colour and opacity.</summary>
     public static Material? fader;
@@ -101,8 +102,6 @@ public static class GlobalEffects
         if (Camera.Main is not { } cam) return 1f;
         return Mathx.Clamp01((Vector3.Distance(cam.Transform.Position, at) - NearFadeStart) / NearFadeRange);
     }
-
-    private const float NearFadeStart = 3f, NearFadeRange = 6f;
 
     private static Material? LoadFader()
     {

@@ -12,10 +12,9 @@ public sealed class RepeatingMoveAnimation : ButtonAnimation
     public float time = 0.5f;
     public float waitTime = 2f;
     private Sequence _sequence;
+    private Vector3? _rest;
 
     protected override void OnDestroy() => _sequence.Kill();
-
-    private Vector3? _rest;
 
     /// <summary>Each play starts from where the object rests, so a play cut short (a pop in stops its tweens) never leaves it moved.</summary>
     public override void Play()

@@ -16,6 +16,7 @@ namespace WobbleDash;
 public sealed partial class GameplayController : Behaviour
 {
     public const int ResumeTweenId = 10001;
+    public static readonly Color FadeColor = new(0.05f, 0.05f, 0.05f, 1f);
 
     public WorldGenerator? generator;
     public CameraFollow? cameraFollow;
@@ -35,6 +36,7 @@ public sealed partial class GameplayController : Behaviour
 
     /// <summary>The camera under the rig, with the menu and gameplay poses.</summary>
     public CameraGameplay? cameraGameplay;
+    private bool _restarting;
 
     public static GameplayController? Current { get; private set; }
 
@@ -57,28 +59,6 @@ public sealed partial class GameplayController : Behaviour
         Input.FingerUp += OnFingerUp;
         Input.FingerUpdate += OnFingerSet;
         Application.FocusChanged += OnFocusChanged;
-    }
-
-    protected override void OnDisable()
-    {
-        Input.FingerDown -= OnFingerDown;
-        Input.FingerUp -= OnFingerUp;
-        Input.FingerUpdate -= OnFingerSet;
-        Application.FocusChanged -= OnFocusChanged;
-        UnhookPlayerEvents();
-    }
-
-    /// <summary>A run left alone behind another window would carry on without the player: it pauses instead.</summary>
-    private void OnFocusChanged(bool focused)
-    {
-        if (focused || _state != GameState.Playing || UI is { IsPauseShown: true }) return;
-        TogglePause();
-        Log.Info("window lost focus: game paused");
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Current == this) Current = null;
     }
 
     protected override void Start()
@@ -106,6 +86,59 @@ public sealed partial class GameplayController : Behaviour
             UI?.ShowCharacterUnlockedPopup();
         }
         if (Input.PausePressed) TogglePause();
+    }
+
+    protected override void OnDisable()
+    {
+        Input.FingerDown -= OnFingerDown;
+        Input.FingerUp -= OnFingerUp;
+        Input.FingerUpdate -= OnFingerSet;
+        Application.FocusChanged -= OnFocusChanged;
+        UnhookPlayerEvents();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Current == this) Current = null;
+    }
+
+    // ----- touches, keys and focus (subscribed in OnEnable) -----
+
+    private void OnFingerDown(Finger finger)
+    {
+        if (finger.StartedOverGui) return;
+        if (_state == GameState.Ready) StartGame();
+        if (_state == GameState.Playing) _player?.OnTouchDown(finger);
+    }
+
+    private void OnFingerUp(Finger finger) => _player?.OnTouchUp(finger);
+
+    private void OnFingerSet(Finger finger)
+    {
+        if (finger.StartedOverGui || _state != GameState.Playing) return;
+        _player?.OnTouch(finger);
+    }
+
+    /// <summary>The arrow keys, the D-pad and the left stick change the shape as well as a drag does.</summary>
+    private void SteerWithKeys()
+    {
+        // While a screen holds the keyboard focus (the pause popup, say) the keys move the focus instead.
+        if (UIFocus.Scope is not null)
+        {
+            _player?.OnSteer(0, 0f);
+            return;
+        }
+        int up = Input.GetKey(Key.Up) || Input.GetKey(Key.GamepadUp) ? 1 : 0;
+        int down = Input.GetKey(Key.Down) || Input.GetKey(Key.GamepadDown) ? 1 : 0;
+        _player?.OnSteer(up - down, Input.Stick.Y);
+    }
+
+    /// <summary>A run left alone behind another window would carry on without the player: it pauses instead.</summary>
+    private void OnFocusChanged(bool focused)
+    {
+        if (focused || _state != GameState.Playing || UI is { IsPauseShown: true }) return;
+        TogglePause();
+        Log.Info("window lost focus: game paused");
     }
 
     // ----- queries -----
@@ -192,8 +225,6 @@ public sealed partial class GameplayController : Behaviour
         onPlayerProgress(GetLevelProgress());
     }
 
-    public static readonly Color FadeColor = new(0.05f, 0.05f, 0.05f, 1f);
-
     /// <summary>
     /// Reloads the game scene under a dark fade; the same stored level (or the next one, after a win) is
     /// played. A second call while the fade runs is ignored: one reload per outcome.
@@ -204,8 +235,6 @@ public sealed partial class GameplayController : Behaviour
         _restarting = true;
         Var.ChangeScene(MainScene.Name, FadeColor, 5.6875f);
     }
-
-    private bool _restarting;
 
     public void TogglePause()
     {
@@ -238,6 +267,79 @@ public sealed partial class GameplayController : Behaviour
     public void TapToPlay()
     {
         if (_state == GameState.Ready) StartGame();
+    }
+
+    // ----- blasts -----
+
+    public void SmallBoom() => Boom(6f, RandomSource.Range(200, 501), RandomSource.Range(50, 100));
+
+    public void BigBoom() => Boom(20f, RandomSource.Range(1000, 1501), RandomSource.Range(5, 15));
+
+    public void Boom(float targetDistance, float power, float range)
+    {
+        if (_player is null || generator?.paths is null) return;
+        var at = _player.Transform.Position;
+        foreach (var segment in generator.paths.Transform.Children)
+        {
+            if (Vector3.Distance(segment.Position, at) > targetDistance) continue;
+            foreach (var rb in segment.GameObject.GetComponentsInChildren<Rigidbody>())
+            {
+                rb.IsKinematic = false;
+                rb.AddExplosionForce(power, at, range, RandomSource.Range(0, 2));
+            }
+        }
+    }
+
+    public void ExplodeObstacle(Obstacle obstacle)
+    {
+        if (_player is null) return;
+        var at = _player.Transform.Position + _player.Transform.Forward * 2f;
+        foreach (var rb in obstacle.GameObject.GetComponentsInChildren<Rigidbody>())
+        {
+            rb.IsKinematic = false;
+            rb.AddExplosionForce(RandomSource.Range(200, 501), at, RandomSource.Range(50, 100));
+        }
+    }
+
+    // ----- development shortcuts -----
+
+    public void DebugNextObject()
+    {
+        GameResources.Instance?.IncreaseCurrentTargetToCatchId();
+        Restart();
+    }
+
+    public void DebugUnlockAll()
+    {
+        GameResources.Instance?.UnlockAllCharacters();
+        Restart();
+    }
+
+    public void DebugReset()
+    {
+        _level = 0;
+        Var.SetLevel(0);
+        Restart();
+    }
+
+    public void DebugNext()
+    {
+        PrepareForNextLevel();
+        CompleteLevel();
+    }
+
+    /// <summary>Puts the body on the last piece of the track, facing the way the track runs there.</summary>
+    public void DebugGoToFinish()
+    {
+        if (_player is null || generator?.paths is not { } paths || paths.Transform.ChildCount == 0) return;
+        var heading = _currentGameRotation;
+        foreach (var segment in paths.Transform.Children)
+            if (segment.GameObject.GetComponent<CornerObstacle>() is { } corner && !corner.IsPassed())
+                heading = PathHelper.ClampRotation(heading, corner.rotation);
+        var last = paths.Transform.GetChild(paths.Transform.ChildCount - 1);
+        _player.Transform.Position = last.Position + new Vector3(0f, _player.Height + 0.5f, 0f);
+        _currentGameRotation = heading;
+        _player.SetRotation(heading);
     }
 
     // ----- the body -----
@@ -320,37 +422,6 @@ public sealed partial class GameplayController : Behaviour
         cameraFollow?.Follow();
     }
 
-    // ----- touches -----
-
-    private void OnFingerDown(Finger finger)
-    {
-        if (finger.StartedOverGui) return;
-        if (_state == GameState.Ready) StartGame();
-        if (_state == GameState.Playing) _player?.OnTouchDown(finger);
-    }
-
-    private void OnFingerUp(Finger finger) => _player?.OnTouchUp(finger);
-
-    private void OnFingerSet(Finger finger)
-    {
-        if (finger.StartedOverGui || _state != GameState.Playing) return;
-        _player?.OnTouch(finger);
-    }
-
-    /// <summary>The arrow keys, the D-pad and the left stick change the shape as well as a drag does.</summary>
-    private void SteerWithKeys()
-    {
-        // While a screen holds the keyboard focus (the pause popup, say) the keys move the focus instead.
-        if (UIFocus.Scope is not null)
-        {
-            _player?.OnSteer(0, 0f);
-            return;
-        }
-        int up = Input.GetKey(Key.Up) || Input.GetKey(Key.GamepadUp) ? 1 : 0;
-        int down = Input.GetKey(Key.Down) || Input.GetKey(Key.GamepadDown) ? 1 : 0;
-        _player?.OnSteer(up - down, Input.Stick.Y);
-    }
-
     // ----- tutorial hint -----
 
     private void ShowTutorial()
@@ -369,80 +440,8 @@ public sealed partial class GameplayController : Behaviour
         group.TweenAlpha(0f, duration).SetTarget(group).OnComplete(() => group.GameObject.SetActive(false));
     }
 
-    // ----- blasts -----
-
-    public void SmallBoom() => Boom(6f, RandomSource.Range(200, 501), RandomSource.Range(50, 100));
-
-    public void BigBoom() => Boom(20f, RandomSource.Range(1000, 1501), RandomSource.Range(5, 15));
-
-    public void Boom(float targetDistance, float power, float range)
-    {
-        if (_player is null || generator?.paths is null) return;
-        var at = _player.Transform.Position;
-        foreach (var segment in generator.paths.Transform.Children)
-        {
-            if (Vector3.Distance(segment.Position, at) > targetDistance) continue;
-            foreach (var rb in segment.GameObject.GetComponentsInChildren<Rigidbody>())
-            {
-                rb.IsKinematic = false;
-                rb.AddExplosionForce(power, at, range, RandomSource.Range(0, 2));
-            }
-        }
-    }
-
-    public void ExplodeObstacle(Obstacle obstacle)
-    {
-        if (_player is null) return;
-        var at = _player.Transform.Position + _player.Transform.Forward * 2f;
-        foreach (var rb in obstacle.GameObject.GetComponentsInChildren<Rigidbody>())
-        {
-            rb.IsKinematic = false;
-            rb.AddExplosionForce(RandomSource.Range(200, 501), at, RandomSource.Range(50, 100));
-        }
-    }
-
-    // ----- development shortcuts -----
-
-    public void DebugNextObject()
-    {
-        GameResources.Instance?.IncreaseCurrentTargetToCatchId();
-        Restart();
-    }
-
-    public void DebugUnlockAll()
-    {
-        GameResources.Instance?.UnlockAllCharacters();
-        Restart();
-    }
-
-    public void DebugReset()
-    {
-        _level = 0;
-        Var.SetLevel(0);
-        Restart();
-    }
-
-    public void DebugNext()
-    {
-        PrepareForNextLevel();
-        CompleteLevel();
-    }
-
-    /// <summary>Puts the body on the last piece of the track, facing the way the track runs there.</summary>
-    public void DebugGoToFinish()
-    {
-        if (_player is null || generator?.paths is not { } paths || paths.Transform.ChildCount == 0) return;
-        var heading = _currentGameRotation;
-        foreach (var segment in paths.Transform.Children)
-            if (segment.GameObject.GetComponent<CornerObstacle>() is { } corner && !corner.IsPassed())
-                heading = PathHelper.ClampRotation(heading, corner.rotation);
-        var last = paths.Transform.GetChild(paths.Transform.ChildCount - 1);
-        _player.Transform.Position = last.Position + new Vector3(0f, _player.Height + 0.5f, 0f);
-        _currentGameRotation = heading;
-        _player.SetRotation(heading);
-    }
-
     /// <summary>Counters of the run statistics (levels started, won, failed).</summary>
     private static void CountLevel(string key) =>
         Engine.Hosting.RunStats.Counters[key] = Engine.Hosting.RunStats.Counters.GetValueOrDefault(key) + 1;
 }
+

@@ -34,6 +34,11 @@ public class MovingObject : Behaviour
         if (_rb is not null) _rb.Constraints = GetConstraints(_currentRotation);
     }
 
+    protected override void FixedUpdate()
+    {
+        if (_run) UpdateMovement();
+    }
+
     public virtual void Run()
     {
         _run = true;
@@ -47,24 +52,6 @@ public class MovingObject : Behaviour
         if (_rb is null) return;
         var v = _moveVector * (_currentSpeed * _speedModifier);
         _rb.Velocity = new Vector3(v.X, _rb.Velocity.Y, v.Z);
-    }
-
-    protected override void FixedUpdate()
-    {
-        if (_run) UpdateMovement();
-    }
-
-    protected virtual void StartTurning()
-    {
-        _run = false;
-        _attachedToSpline = true;
-        SoundSingleton.instance?.playSound("Turn");
-    }
-
-    protected virtual void FinishTurning()
-    {
-        _run = true;
-        _attachedToSpline = false;
     }
 
     // ----- queries -----
@@ -112,6 +99,19 @@ public class MovingObject : Behaviour
     }
 
     // ----- corners -----
+
+    protected virtual void StartTurning()
+    {
+        _run = false;
+        _attachedToSpline = true;
+        SoundSingleton.instance?.playSound("Turn");
+    }
+
+    protected virtual void FinishTurning()
+    {
+        _run = true;
+        _attachedToSpline = false;
+    }
 
     /// <summary>
     /// Called for every trigger the body enters outside its special layers; only a corner's entrance

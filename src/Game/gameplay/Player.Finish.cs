@@ -5,39 +5,10 @@ using WobbleDash.Engine.Tweening;
 
 namespace WobbleDash;
 
-/// <summary>The body's speed ramps, the bounce back from a wall, and the finish jump.</summary>
+// The finish: the win's squash, spinning leap and landing burst, played once the body is through the finish
+// trigger.
 public sealed partial class Player
 {
-    public void SpeedUp() => RampSpeed(0f);
-
-    public void BurstSpeed() => RampSpeed(1.5f * speed);
-
-    private void RampSpeed(float from)
-    {
-        _currentSpeed = from;
-        Tween.To(() => _currentSpeed, x => _currentSpeed = x, speed, speed / 12.5f).SetEase(Ease.InSine).SetTarget(this);
-    }
-
-    /// <summary>Hops back along the track by <paramref name="power"/>, then runs on from a standstill.</summary>
-    public void JumpBack(float power)
-    {
-        SetCharacterColliders(false);
-        _currentSpeed = 0f;
-        base.Stop();
-        if (_rb is not null) _rb.Velocity = Vector3.Zero;
-        Transform.TweenJump(-_moveVector * power, 0.25f, 1, 0.25f).SetRelative().SetEase(Ease.InOutSine).SetTarget(this)
-            .OnComplete(() =>
-            {
-                if (_rb is not null) _rb.Velocity = Vector3.Zero;
-                Run();
-                _currentSpeed = 0f;
-                SetCharacterColliders(true);
-                SpeedUp();
-                ShowProjection();
-            });
-        OnJumpBack(power);
-    }
-
     /// <summary>The win: a squash, a spinning leap forward, a landing burst. The controller waits for it to end.</summary>
     public Sequence PlayFinishAnimation()
     {
@@ -84,12 +55,5 @@ public sealed partial class Player
     {
         _currentSize = size;
         _character?.UpdateSize(size, 0f);
-    }
-
-    private void SetCharacterColliders(bool enabled)
-    {
-        if (_character is null) return;
-        foreach (var c in _character.GetComponentsInChildren<Collider>(true))
-            if (!c.IsTrigger) c.Enabled = enabled;
     }
 }

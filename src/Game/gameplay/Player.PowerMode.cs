@@ -1,20 +1,14 @@
-using System.Numerics;
 using WobbleDash.Engine;
 using WobbleDash.Engine.Physics;
 using WobbleDash.Engine.Tweening;
 
 namespace WobbleDash;
 
-/// <summary>
-/// Power mode, the reward for a full chain of fits: the body runs 1.75 times as fast, smashes every
-/// wall it meets and, as a legendary character, fires at the obstacles ahead. Its time runs on the real
-/// clock; once it is up the mode ends at the next obstacle the body completes, never half-way through one.
-/// </summary>
+// Power mode, the reward for a full chain of fits: the body runs 1.75 times as fast, smashes every wall it
+// meets and, as a legendary character, fires at the obstacles ahead. Its time runs on the real clock; once
+// it is up the mode ends at the next obstacle the body completes, never half-way through one.
 public sealed partial class Player
 {
-    private bool _powerModeTimerOff;
-    private Powers? _powers;
-
     private Powers? PowersOf => _powers ??= GetComponent<Powers>();
 
     public void TurnOnPowerMode()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using WobbleDash.Engine;
 using WobbleDash.Engine.Input;
+using WobbleDash.Engine.Physics;
 using WobbleDash.Engine.Render;
 using WobbleDash.Engine.Tweening;
 
@@ -11,6 +12,10 @@ namespace WobbleDash;
 /// player's drag into its shape value, from short-and-wide (<see cref="yMin"/>) to tall-and-thin
 /// (<see cref="yMax"/>). It judges each gap it passes, counts chains of fits, shows a ghost of its shape in
 /// the next gap, bounces back from walls, and tells the gameplay controller when it finishes or dies.
+/// This file holds its state, its hooks (the contacts among them), its start, touch and shape; the rest is
+/// in partials named for what they hold: Player.Gaps (passing a gap), Player.Walls (the wall hit and the
+/// bounce back), Player.Projection (the ghost in the next gap), Player.Finish (the finish animation) and
+/// Player.PowerMode.
 /// </summary>
 public sealed partial class Player : MovingObject
 {
@@ -30,6 +35,7 @@ public sealed partial class Player : MovingObject
     private ObstaclePassEffect? _targetObstacle;
     private bool _powerMode;
     private int _perfectCount;
+    private bool _powerModeTimerOff;
     private int _passedObstacles;
     private float _sizeOnTouch;
     private Obstacle? _deathObstacle;
@@ -37,14 +43,17 @@ public sealed partial class Player : MovingObject
     private bool _directionUp;
     private Tween _sizeLerp;
     private bool _playHitGroundSound;
-    private readonly ShapeSteering _steering = new();
-    private float _steerStep;
-    private bool _steered;
-    private int _tapKey;
 
     public event Action OnLevelFinished = delegate { };
     public event Action OnDeath = delegate { };
     public event Action<float> OnJumpBack = delegate { };
+
+    private readonly ShapeSteering _steering = new();
+    private float _steerStep;
+    private bool _steered;
+    private int _tapKey;
+    private (ObstaclePassEffect gap, Collider trigger)? _gatedPass; // a laser gate's pass, held back one step
+    private Powers? _powers;
 
     private static ZentrikGameConfig Config => Zentrik.gameConfig;
 
@@ -84,6 +93,85 @@ public sealed partial class Player : MovingObject
         UpdateScale();
         _steerStep = 0f;
         _steered = false;
+    }
+
+    /// <summary>What the body meets on the track: the finish, death volumes, gaps, landings, corners, hills, the target, tokens.</summary>
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var go = other.GameObject;
+        if (_run)
+        {
+            switch (go.Layer)
+            {
+                case Layers.FinishTrigger:
+                    ExitPowerMode(instant: false);
+                    DestroyProjection();
+                    OnLevelFinished();
+                    ActionSystem.RaisePlayerPassedObstacle(go.GetComponentInChildren<ObstaclePassEffect>(), false, _perfectCount);
+                    return;
+                case Layers.LoseCollider:
+                    if (_powerMode)
+                    {
+                        SmashWall(go);
+                        return;
+                    }
+                    DestroyProjection();
+                    // Light stops nothing by itself: the body is held where it touched it, not left to
+                    // coast on through the gate it died in.
+                    if (_rb is not null) _rb.Velocity = new Vector3(0f, _rb.Velocity.Y, 0f);
+                    _character?.OnCollision();
+                    _deathObstacle = go.GetComponentInParent<Obstacle>(true);
+                    OnDeath();
+                    SoundSingleton.instance?.playSound("Fall");
+                    return;
+                case Layers.PassTrigger:
+                    var gap = go.GetComponent<ObstaclePassEffect>() ?? go.GetComponentInParent<ObstaclePassEffect>();
+                    if (gap is null) return;
+                    if (LaserGate.Guards(gap))
+                    {
+                        // A shape that does not fit meets the gate's lasers in the same step as its gap, in
+                        // no set order; the pass waits for the next step, so the lasers always speak first.
+                        _gatedPass = (gap, other);
+                        return;
+                    }
+                    PassGap(gap, other);
+                    return;
+                case Layers.JumpTrigger:
+                    _playHitGroundSound = true;
+                    return;
+                default:
+                    CheckCorner(other);
+                    if (go.CompareTag("hill_entrance")) DestroyProjection();
+                    else if (go.CompareTag("hill_exit")) ShowProjection();
+                    break;
+            }
+        }
+
+        if (go.CompareTag("object_to_catch"))
+        {
+            Taptic.Trigger(3);
+            CatchTarget(go);
+            SoundSingleton.instance?.playSound("CatchFood");
+        }
+        else if (go.CompareTag("token"))
+        {
+            if (Token.Collect(go)) UIController.instance?.SetTokenCollected();
+        }
+    }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        var go = collision.GameObject;
+        if (go.Layer == Layers.LoseCollider)
+        {
+            HitWall(go);
+            return;
+        }
+        if (go.Layer == Layers.Default && _playHitGroundSound && go.GetComponent<Floor>() is not null)
+        {
+            SoundSingleton.instance?.playSound("JellyLand");
+            _playHitGroundSound = false;
+        }
     }
 
     protected override void Update()
@@ -144,6 +232,33 @@ public sealed partial class Player : MovingObject
     {
         base.Stop();
         _character?.Stop();
+    }
+
+    // ----- speed ramps -----
+
+    public void SpeedUp() => RampSpeed(0f);
+
+    public void BurstSpeed() => RampSpeed(1.5f * speed);
+
+    private void RampSpeed(float from)
+    {
+        _currentSpeed = from;
+        Tween.To(() => _currentSpeed, x => _currentSpeed = x, speed, speed / 12.5f).SetEase(Ease.InSine).SetTarget(this);
+    }
+
+    // ----- corners -----
+
+    protected override void StartTurning()
+    {
+        base.StartTurning();
+        DestroyProjection();
+    }
+
+    protected override void FinishTurning()
+    {
+        base.FinishTurning();
+        ShowProjection();
+        if (_powerMode) Shoot(once: false);
     }
 
     // ----- touch -----
@@ -236,13 +351,6 @@ public sealed partial class Player : MovingObject
         UpdateProjectionScale();
     }
 
-    private void UpdateProjectionScale()
-    {
-        if (_currentProjection is null || _character is null) return;
-        var s = _character.GetWorldScale();
-        _currentProjection.Transform.LocalScale = new Vector3(s.X, s.Y, _currentProjection.Transform.LocalScale.Z);
-    }
-
     /// <summary>A fit: the body's width and height each within the configured accuracy of the gap's box (as a distance).</summary>
     public bool CheckIfPerfect(Vector3 targetSize)
     {
@@ -252,4 +360,6 @@ public sealed partial class Player : MovingObject
         var b = new Vector2(targetSize.X, targetSize.Y);
         return Vector2.Distance(a, b) <= Config.perfect_accuracy;
     }
+
+    private static void CatchTarget(GameObject target) => target.GetComponentInParent<PlayerTarget>(true)?.Catched();
 }

@@ -11,9 +11,14 @@ namespace WobbleDash;
 /// the gates open, a ball falls into the chute, rolls to the row of spots and opens, paying gems or, for
 /// the best prize, a hero. Three tokens buy three balls; two rewarded videos refill three each.
 ///
-/// Execution order: Awake (finds its parts), OnEnable (the first time: the visit is set up; listens to
-/// the reward text and the chute), Start (the appear sound), FixedUpdate (balls kept inside the dome),
-/// Update (video countdown), OnDisable (stops listening).
+/// Execution order: OnEnable (the first time: the visit is set up; listens to the reward text and the
+/// chute), Start (the appear sound), FixedUpdate (balls kept inside the dome), Update (video countdown),
+/// OnDisable (stops listening).
+///
+/// This file holds the machine's state, its hooks, the player's actions and the visit from opening to end;
+/// the partials beside it: BallMachine.Balls (spawned, taken by the chute, lined up, opened),
+/// BallMachine.Payout (what an opened ball pays), BallMachine.Controls (buttons, token slots, the hint
+/// hand) and BallMachine.Rewards (which prize each ball holds).
 /// </summary>
 public sealed partial class BallMachine : BasePopup
 {
@@ -105,12 +110,6 @@ public sealed partial class BallMachine : BasePopup
 
     protected override void Start() => SoundSingleton.instance?.playSound("PrizeMachineAppear");
 
-    protected override void OnDisable()
-    {
-        ActionSystem.OnShowRewardText -= ToggleText;
-        if (_chute is not null) _chute.PushBall -= PushBall;
-    }
-
     protected override void FixedUpdate()
     {
         // Two balls can wedge into an arch over the outlet; a jolt of the machine breaks it.
@@ -154,6 +153,12 @@ public sealed partial class BallMachine : BasePopup
         adAvailable = true;
         if (IsShown(_noAdAvailable)) AnimateButton(_noAdAvailable, false, 0f);
         AnimateButton(_watchAd, availableAds > 0 && tokens <= 0, 0f);
+    }
+
+    protected override void OnDisable()
+    {
+        ActionSystem.OnShowRewardText -= ToggleText;
+        if (_chute is not null) _chute.PushBall -= PushBall;
     }
 
     // ----- the popup -----
@@ -263,300 +268,6 @@ public sealed partial class BallMachine : BasePopup
         gemHolder?.GameObject.SetActive(!_heroLocked);
     }
 
-    /// <summary>Kicks every ball in the dome a little up and to a random side (world units per second).</summary>
-    private void Shake(float strength)
-    {
-        foreach (var ball in balls)
-        {
-            var body = IsAlive(ball) ? ball.GetComponent<Rigidbody2D>() : null;
-            if (body is null || !body.Simulated) continue;
-            body.WakeUp();
-            body.Velocity += new Vector2(RandomSource.Range(-1f, 1f), RandomSource.Range(0.6f, 1.6f)) * strength;
-        }
-    }
-
-    private void SpawnBalls()
-    {
-        queue = 0;
-        tokens = 3;
-        foreach (var old in balls)
-            if (IsAlive(old)) GameObject.DestroyImmediate(old.GameObject);
-        balls.Clear();
-        if (_ballTemplate is null || ballsTransform is null) return;
-        for (int i = 0; i < 9; i++)
-        {
-            var go = GameObject.Instantiate(_ballTemplate, ballsTransform);
-            float o = i * 0.03f - 0.1f;
-            // Scene units here are canvas units, a hundred to the physics unit: the offsets keep their size in the dome.
-            go.Transform.LocalPosition = new Vector3(o, o, o) * 100f + SpawnOffset(i);
-            var ball = go.GetComponent<Ball>()!;
-            ball.machine = this;
-            if (_ballVariants.Count > 0)
-            {
-                var block = new Engine.Render.MaterialPropertyBlock();
-                block.SetColor("_ColorOverlay", _ballVariants[i % _ballVariants.Count]);
-                foreach (var r in go.GetComponentsInChildren<Engine.Render.Renderer>(true)) r.SetPropertyBlock(block);
-            }
-            balls.Add(ball);
-        }
-    }
-
-    /// <summary>Nine balls started in one spot would sit stacked until the stirrer parts them; a loose cluster tumbles at once.</summary>
-    private static Vector3 SpawnOffset(int i) => new((i % 3 - 1) * 125f, 60f + (i / 3) * 95f, 0f);
-
-    private void ToggleButtons()
-    {
-        bool noAds = availableAds <= 0, noTokens = tokens <= 0;
-        adAvailable = Zentrik.isRewardedAvailable(GetAdId());
-        // The last button waits for the last ball: a ball still rolling out or opening must pay first.
-        bool settled = _inFlight == 0 && prequeue.Count == 0 && !IsAnimating() && !waitTween.IsActive;
-        AnimateButton(_next, noAds && noTokens && (settled || IsShown(_next)), 0f);
-        tokensTransform?.GameObject.SetActive(!(noAds && noTokens));
-        AnimateButton(_watchAd, !noAds && noTokens && adAvailable, 0f);
-        AnimateButton(_noAdAvailable, !noAds && noTokens && !adAvailable, 0f);
-        AnimateButton(_noThanks, noTokens && !noAds, 3f, 0.6f);
-        if (!noAds && !adAvailable) timer = 10f;
-        if (!noTokens) AnimateHand();
-    }
-
-    private static void AnimateButton(Button? button, bool show, float delay, float alpha = 1f)
-    {
-        if (button is null || button.GameObject.ActiveSelf == show) return;
-        var group = button.GetComponent<CanvasGroup>();
-        button.Interactable = show;
-        if (show)
-        {
-            Var.ShowElement(button.GameObject, delay, 0.25f);
-            if (group is not null)
-            {
-                group.Alpha = 0f;
-                Var.FadeElement(group, delay, 0.25f, alpha);
-            }
-        }
-        else
-        {
-            Var.HideElement(button.GameObject, 0f, 0.25f);
-            if (group is not null) Var.FadeOutElement(group, 0f, 0.25f, 0f);
-        }
-    }
-
-    public string GetAdId() => availableAds == 1 ? "ad_rewarded_prize_machine_2" : "ad_rewarded_prize_machine";
-
-    private void RefreshTokens()
-    {
-        for (int index = 0; index < maxTokens; index++)
-            GetTokenSlot(index)?.Activate(maxTokens - 1 - index < tokens);
-    }
-
-    private TokenSlot? GetTokenSlot(int index) =>
-        tokensTransform is not null && index >= 0 && index < tokensTransform.ChildCount ? tokensTransform.GetChild(index).GetComponent<TokenSlot>() : null;
-
-    /// <summary>The chute reports a ball: it leaves the physics and rolls out to the row of spots.</summary>
-    public void PushBall(Collider2D collider)
-    {
-        if (queue <= 0 || balls.Count == 0 || tokens < queue) return;
-        if (collider.GameObject.Layer == Layers.UiSeparatePhysics) return;
-        var ball = collider.GetComponentInParent<Ball>(true);
-        if (ball is null || !balls.Contains(ball)) return;
-        queue--;
-        _waitingSince = 0f;
-        collider.Enabled = false;
-        var body = collider.GetComponentInParent<Rigidbody2D>(true);
-        defaultBallScale = ball.Transform.LocalScale;
-        if (body is not null)
-        {
-            body.IsKinematic = true;
-            body.Simulated = false;
-        }
-        var t = ball.Transform;
-        var exit = _chuteExit?.Position ?? t.Position;
-        Tween.Sequence()
-            .Append(t.TweenPosition(new Vector3(exit.X, exit.Y, t.Position.Z - 0.5f), 0.3f))
-            .Join(t.TweenScale(defaultBallScale + new Vector3(0.05f), 0.1f))
-            .AppendCallback(() =>
-            {
-                _inFlight--;
-                PushToQueue(ball);
-            })
-            .SetTarget(t);
-        _inFlight++;
-        balls.Remove(ball);
-        tokens--;
-    }
-
-    private void PushToQueue(Ball ball)
-    {
-        prequeue.Enqueue(ball);
-        Reposition();
-    }
-
-    private void Reposition()
-    {
-        int k = 0;
-        foreach (var ball in prequeue)
-        {
-            var t = ball.Transform;
-            Tween.Kill(t);
-            var spot = _ballSpots?.Find("Pos_" + k);
-            t.TweenScale(defaultBallScale + new Vector3(0.05f * (3 - k)), 0.15f);
-            t.TweenLocalRotation(Vector3.Zero, 0.1f);
-            var to = spot?.Position ?? t.Position;
-            t.TweenPosition(new Vector3(to.X, to.Y, t.Position.Z), 0.2f).SetEase(Ease.Linear).OnComplete(NextBall);
-            k++;
-        }
-    }
-
-    private void NextBall()
-    {
-        if (IsAnimating() || prequeue.Count == 0 || waitTween.IsActive) return;
-        var ball = prequeue.Dequeue();
-        Reposition();
-        var t = ball.Transform;
-        Tween.Kill(t);
-        bool heroNext = currentReward < defaultRewards.Count && defaultRewards[currentReward] == 9 && _heroLocked;
-        SoundSingleton.instance?.playSound(heroNext ? "OpenBallWithChar" : "OpenBallWithGems");
-        float openY = _openPoint?.Position.Y ?? t.Position.Y;
-        ballSequence = Tween.Sequence()
-            .Append(t.TweenLocalMoveZ(5f, 0.15f))
-            .Join(t.TweenScaleY(1.25f, 0.05f).SetLoops(2, LoopType.Yoyo))
-            .Insert(0.05f, t.TweenScale(defaultBallScale + new Vector3(0.2f), 0.15f))
-            .Join(t.TweenMoveY(openY, 0.15f).SetEase(Ease.Linear))
-            .AppendCallback(() =>
-            {
-                t.LocalRotation = Quaternion.Identity;
-                PlayReward(ball);
-            });
-        if (queue == 0)
-            foreach (var gate in gates) gate.Close();
-    }
-
-    private void PlayReward(Ball ball)
-    {
-        ActionSystem.OnBallOpened.Raise();
-        int id = currentReward < defaultRewards.Count ? defaultRewards[currentReward] : 1;
-        ball.rewardsAmount = rewardsData.Entry(id).CalculateReward();
-        bool hero = id == 9 && _heroLocked;
-        var animator = ball.GetComponent<ClipAnimator>();
-        if (hero)
-        {
-            ball.hero = _heroId;
-            animator?.SetTrigger("open_hero");
-            if (_rewardAmount is not null) _rewardAmount.Value = "";
-            Opened.Add((id, 0));
-        }
-        else
-        {
-            if (id == 9) ball.rewardsAmount = bestGemReward;
-            animator?.SetTrigger("open");
-            if (_rewardAmount is not null)
-            {
-                var p = ball.Transform.Position;
-                _rewardAmount.Transform.Position = new Vector3(p.X, p.Y - AmountDrop, p.Z);
-            }
-            Opened.Add((id, ball.rewardsAmount));
-        }
-        currentReward++;
-        float wait = prequeue.Count == 0 ? Zentrik.gameConfig.ball_wait_time : 0.8f;
-        if (hero) wait += 0.8f;
-        waitTween = Tween.DelayedCall(wait, () =>
-        {
-            if (IsAlive(ball)) animator?.SetTrigger(hero ? "end_hero" : "end");
-            StartHandTimer();
-            if (id == 9 && !hero) ToggleBestBanner();
-            Tween.DelayedCall(0.75f, FinishballAnimation).SetTarget(this);
-        }).SetTarget(this);
-    }
-
-    private void FinishballAnimation()
-    {
-        if (prequeue.Count == 0 && tokens == 0)
-        {
-            Tween.DelayedCall(0.75f, UpdateNoMoreCoins).SetTarget(this);
-            Tween.DelayedCall(1.25f, ToggleButtons).SetTarget(this);
-        }
-        NextBall();
-    }
-
-    private void ToggleBestBanner()
-    {
-        if (_bestBanner is null || _bestBanner.Transform.ChildCount < 2) return;
-        _bestBanner.Transform.GetChild(0).GameObject.SetActive(false);
-        var claimed = _bestBanner.Transform.GetChild(1).GameObject;
-        Var.ShowElement(claimed, 0f, 0.4f);
-    }
-
-    public void ToggleText(bool show, string text)
-    {
-        if (_rewardAmount is null) return;
-        var t = _rewardAmount.Transform;
-        Tween.Kill(t);
-        if (!show)
-        {
-            t.TweenScale(0f, 0.15f);
-            return;
-        }
-        t.LocalScale = Vector3.Zero;
-        t.TweenScale(1f, 0.15f).SetEase(Ease.OutBack);
-        _rewardAmount.Value = "+" + text;
-    }
-
-    /// <summary>The won hero flies from its ball along the banner's path into the hero holder.</summary>
-    public void ClaimHero(Transform? hero)
-    {
-        var holder = _bestBanner?.Transform.FindDeep("HeroHolder");
-        var path = _bestBanner?.GetComponentInChildren<HeroAnimator>(true);
-        if (hero is null || holder is null || path is null)
-        {
-            if (hero is not null) GameObject.Destroy(hero.GameObject);
-            ToggleBestBanner();
-            return;
-        }
-        hero.SetParent(holder, worldPositionStays: true);
-        GameObject? trail = null;
-        if (_heroFlyParticles is not null)
-        {
-            trail = GameObject.Instantiate(_heroFlyParticles, hero);
-            trail.Name = "trail";
-        }
-        hero.GameObject.SetLayerRecursively(Layers.UI);
-        var move = hero.TweenLocalPath(path.points, path.time, PathType.CubicBezier, 10);
-        if (path.easing is not null) move.SetEase(path.easing);
-        var grow = hero.TweenScale(100f, path.time);
-        if (path.scaling is not null) grow.SetEase(path.scaling);
-        Tween.Sequence().Append(move).Join(grow).AppendCallback(() => FinishClaim(hero, trail)).SetTarget(this);
-    }
-
-    private void FinishClaim(Transform hero, GameObject? trail)
-    {
-        _bestBanner?.GetComponent<ClipAnimator>()?.SetTrigger("End_Travel");
-        ToggleBestBanner();
-        if (trail is not null && IsAlive(trail.Transform))
-        {
-            trail.Transform.SetParent(_bestBanner?.Transform, worldPositionStays: true);
-            GameObject.Destroy(trail, 1.5f);
-        }
-        if (IsAlive(hero)) GameObject.Destroy(hero.GameObject);
-    }
-
-    private void StartHandTimer()
-    {
-        _handTimer.Kill();
-        _handTimer = Tween.DelayedCall(3f, () =>
-        {
-            if (tokens > 0) AnimateHand();
-        }).SetTarget(this);
-    }
-
-    private void AnimateHand()
-    {
-        if (_hand is null || _hand.ActiveSelf) return;
-        _hand.SetActive(true);
-        _hand.Transform.LocalScale = Vector3.Zero;
-        _hand.Transform.TweenScale(1f, 0.5f).SetEase(Ease.OutElastic, 1f, 2.3f);
-    }
-
-    private void HideHand() => _hand?.SetActive(false);
-
     private void ResetAfterAdWatch()
     {
         usedCoins = 0;
@@ -566,16 +277,6 @@ public sealed partial class BallMachine : BasePopup
         ToggleButtons();
         SoundSingleton.instance?.playSound("TokensRenewAfterAd");
         UpdateNoMoreCoins();
-    }
-
-    private void UpdateNoMoreCoins()
-    {
-        if (_getPrizesInfo is null) return;
-        bool show = tokens == 0 && !IsAnimating() && prequeue.Count == 0;
-        Tween.Kill(_getPrizesInfo);
-        _getPrizesInfo.TweenAlpha(show ? 1f : 0f, 0.2f);
-        if (show && balls.Count == 0 && _getPrizesInfo.GetComponentInChildren<Text>(true) is { } label)
-            label.Value = ZentrikLocalizedUIText.SafeGetText("all_done", "ALL DONE!");
     }
 
     private void EndVisit()
@@ -591,35 +292,4 @@ public sealed partial class BallMachine : BasePopup
         else if (GameplayController.Current is { } controller) controller.CompleteLevel();
         else Log.Warning("the prize machine closed with no level to complete");
     }
-
-    // ----- gems -----
-
-    /// <summary>Credits a ball's gems at once and flies a few gem images from the ball to the machine's counter.</summary>
-    public void ClaimGems(int gems, Vector3 from)
-    {
-        Var.AddRubies(gems);
-        SoundSingleton.instance?.playSound("Claim");
-        if (_gemTarget is not null) GemFlight.Fly(from, _gemTarget.Position, Transform, gems / 3, CanvasUnit());
-        Tween.DelayedCall(1f, () =>
-        {
-            _shownGems += gems;
-            UpdateGemCount();
-            if (_gemTarget is not null)
-            {
-                Tween.Kill(_gemTarget);
-                _gemTarget.LocalScale = Vector3.One;
-                _gemTarget.TweenScale(1.25f, 0.12f).SetEase(Ease.InCirc).SetLoops(2, LoopType.Yoyo);
-            }
-        }, ignoreTimeScale: true).SetTarget(this);
-    }
-
-    private void UpdateGemCount()
-    {
-        if (_gemCount is not null) _gemCount.Value = _shownGems.ToString(System.Globalization.CultureInfo.InvariantCulture);
-    }
-
-    /// <summary>World units per canvas unit here (the machine's canvas is scaled down to the 2D world's size).</summary>
-    private float CanvasUnit() => Canvas.RootOf(GameObject) is { } c ? c.Transform.LossyScale.Y : 1f;
-
-    private static bool IsShown(Button? b) => b is not null && b.GameObject.ActiveSelf;
 }

@@ -5,7 +5,7 @@ using WobbleDash.Engine.Tweening;
 
 namespace WobbleDash;
 
-// The gem counter and gems paid into it.
+// The gem counter, gems paid into it, and the gems picked up on this level.
 public sealed partial class UIController
 {
     /// <summary>Where flying gems land: the counter's gem icon, or the counter itself.</summary>
@@ -39,5 +39,11 @@ public sealed partial class UIController
             gems / 3, 0f, -3f, new Vector2(30f, 180f), 1f));
         Tween.DelayedCall(1f, () => UpdateRubies(true), ignoreTimeScale: true).SetTarget(this);
         return images;
+    }
+
+    /// <summary>A gem rush level counts its picked-up gems from zero.</summary>
+    public void ResetGemsCollectedThisLevel()
+    {
+        if (GameResources.Instance is { } r) r.gemsCollectedThisLevel = 0;
     }
 }

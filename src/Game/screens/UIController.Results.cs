@@ -59,14 +59,6 @@ public sealed partial class UIController
 
     public void UpdateGemRushBar() => gemRushBar?.GetComponent<GemRushBar>()?.UpdateBar();
 
-    /// <summary>The level complete screen's row of held tokens, with this level's token popping in.</summary>
-    public void ShowTokenIndication()
-    {
-        if (Zentrik.gameConfig.tokens_enabled == 1) tokenIndication?.ShowIndication(tokenCollected);
-    }
-
-    public void HideTokenIndication() => tokenIndication?.HideIndication();
-
     public void HideAllMenus()
     {
         if (mainMenu?.GetComponent<MainMenu>() is { } main && mainMenu.ActiveSelf) main.HideMenu();

@@ -138,15 +138,6 @@ public sealed partial class UIController : Behaviour
         if (GameResources.Instance is { } r) r.currentScore = 0;
     }
 
-    // ----- gems and tokens -----
-
-    public void ResetGemsCollectedThisLevel()
-    {
-        if (GameResources.Instance is { } r) r.gemsCollectedThisLevel = 0;
-    }
-
-    public void SetTokenCollected() => tokenCollected = true;
-
     // ----- unlocked characters -----
 
     public void ShowCharacterUnlockedPopup()

@@ -41,6 +41,8 @@ public sealed partial class GameResources : Behaviour
     /// <summary>Gems picked up on the track this level; reset by the screen flow.</summary>
     public int gemsCollectedThisLevel;
     public List<string> fallbackRandomizer = ["Easy/", "Medium/", "EasyNew/"];
+    /// <summary>Pieces whose file could not be built (<see cref="ReportBroken"/>).</summary>
+    private readonly HashSet<Template> _broken = [];
 
     public const string pathToObstacles = "Prefabs/Obstacles/";
 
@@ -151,8 +153,6 @@ public sealed partial class GameResources : Behaviour
         var substitute = GetRandomKey();
         return substitute.Length == 0 ? null : GetByName(substitute);
     }
-
-    private readonly HashSet<Template> _broken = [];
 
     /// <summary>
     /// A piece whose file cannot be built: said once, and no longer drawn for random levels or from its

@@ -47,6 +47,14 @@ public sealed class LaserGate : Behaviour
         _phase = Transform.Position.Z * 0.7f;
     }
 
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!_armed || other.GetComponentInParent<Player>() is not { } player || !player.IsRunning()) return;
+        // The body's own handling decides (death, or a smash in power mode); the gate flares and sparks.
+        _flash = 1f;
+        sparks?.Play();
+    }
+
     protected override void Update()
     {
         bool on = AllOn();
@@ -72,14 +80,6 @@ public sealed class LaserGate : Behaviour
         var lit = Color.Lerp(LineColor, HotColor, Math.Clamp(pulse * 0.45f + _flash, 0f, 1f));
         if (line is not null) line.Color = _armed ? lit : Color.Lerp(OffColor, lit, _level);
         if (field is not null) field.Color = FieldColor with { A = Math.Min(1f, 0.26f + 0.22f * pulse + 0.4f * _flash) * _level };
-    }
-
-    protected override void OnTriggerEnter(Collider other)
-    {
-        if (!_armed || other.GetComponentInParent<Player>() is not { } player || !player.IsRunning()) return;
-        // The body's own handling decides (death, or a smash in power mode); the gate flares and sparks.
-        _flash = 1f;
-        sparks?.Play();
     }
 
     // ----- queries -----

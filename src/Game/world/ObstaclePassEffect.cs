@@ -10,6 +10,9 @@ namespace WobbleDash;
 /// </summary>
 public sealed class ObstaclePassEffect : Behaviour
 {
+    /// <summary>How far in front of the gap's box the mark's near edge lies, and how high above the floor it floats.</summary>
+    public const float MarkGap = 0.05f, MarkLift = 0.005f;
+
     public GameObject[] objectsToGlow = [];
     public Vector3 projectionOffsetVector = new(0f, 0f, -0.2f);
     /// <summary>False for a pass without a shape to fit (bridges): never judged perfect, no ghost shown.</summary>
@@ -47,9 +50,6 @@ public sealed class ObstaclePassEffect : Behaviour
             foreach (var c in part.GetComponentsInChildren<Collider>(true)) c.Enabled = true;
         }
     }
-
-    /// <summary>How far in front of the gap's box the mark's near edge lies, and how high above the floor it floats.</summary>
-    public const float MarkGap = 0.05f, MarkLift = 0.005f;
 
     /// <summary>
     /// The mark lies flat on the floor just in front of the gap, across its width, turned with the gap. Our
