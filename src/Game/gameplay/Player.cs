@@ -107,7 +107,7 @@ public sealed partial class Player : MovingObject
                     ExitPowerMode(instant: false);
                     DestroyProjection();
                     OnLevelFinished();
-                    ActionSystem.RaisePlayerPassedObstacle(go.GetComponentInChildren<ObstaclePassEffect>(), false, _perfectCount);
+                    ActionSystem.PlayerPassedObstacle.Raise(go.GetComponentInChildren<ObstaclePassEffect>(), false, _perfectCount);
                     return;
                 case Layers.LoseCollider:
                     if (_powerMode)
@@ -261,7 +261,7 @@ public sealed partial class Player : MovingObject
         if (_powerMode) Shoot(once: false);
     }
 
-    // ----- touch -----
+    // ----- touch (the path from the engine's finger to here: see GameplayController's touches) -----
 
     public void OnTouchDown(Finger finger)
     {
@@ -284,7 +284,7 @@ public sealed partial class Player : MovingObject
     /// <summary>The shape change applied at every physics step until the next frame's drag replaces it.</summary>
     internal void SetDelta(float delta) => _delta = delta;
 
-    public void OnTouchUp(Finger finger) => _delta = 0f;
+    public void OnTouchUp(Finger finger) => SetDelta(0f);
 
     /// <summary>
     /// Once a frame while the run is on: the shape keys held (+1 taller, −1 wider, 0 for none or both) and
