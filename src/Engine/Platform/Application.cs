@@ -212,8 +212,10 @@ public static class Application
 
     public static string DefaultOpener => OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
 
-    /// <summary>What the player is told when an address cannot be opened (the game may put its own words here).</summary>
+    /// <summary>What the player is told when an address cannot be opened, in English, and its key in the game's texts.</summary>
     public static string OpenFailedNotice { get; set; } = "Couldn't open the browser";
+
+    public const string OpenFailedNoticeKey = "notice_browser_failed";
 
     /// <summary>How long an opener is watched for a failing exit code; one still running then is taken to have worked.</summary>
     public static TimeSpan OpenerWatch { get; set; } = TimeSpan.FromSeconds(20);
@@ -230,7 +232,7 @@ public static class Application
         if (!IsOpenableUrl(url))
         {
             Log.Warning($"refused to open '{url}': only http, https and market addresses are opened");
-            Notices.Post(OpenFailedNotice);
+            Notices.Post(OpenFailedNoticeKey, OpenFailedNotice);
             return false;
         }
         if (UrlLauncher is { } launcher)
@@ -286,7 +288,7 @@ public static class Application
     private static bool OpenFailed(string url, string reason)
     {
         Log.Warning($"could not open {url}: {reason}");
-        Notices.Post(OpenFailedNotice);
+        Notices.Post(OpenFailedNoticeKey, OpenFailedNotice);
         return false;
     }
 

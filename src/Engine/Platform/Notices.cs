@@ -16,19 +16,45 @@ public static class Notices
     private static readonly object Gate = new();
     private static readonly List<string> Waiting = [];
 
-    /// <summary>Queues <paramref name="text"/> for the player; a blank text is ignored.</summary>
-    public static void Post(string? text)
+    /// <summary>
+    /// Puts a notice in the player's language as it is posted: given the notice's key and its English text,
+    /// the text to show. The game plugs its text table in here; it is called on the posting thread. Without
+    /// it (or when it fails) a notice shows as written.
+    /// </summary>
+    public static Func<string, string, string>? Wording { get; set; }
+
+    /// <summary>Queues <paramref name="text"/> for the player as written; a blank text is ignored.</summary>
+    public static void Post(string? text) => Queue(text, text);
+
+    /// <summary>Queues the notice <paramref name="key"/> in the player's language, <paramref name="text"/> (its English) standing in.</summary>
+    public static void Post(string key, string text)
     {
-        if (string.IsNullOrWhiteSpace(text)) return;
-        text = text.Trim();
+        string shown = text;
+        try
+        {
+            if (Wording is { } words) shown = words(key, text);
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"notice '{key}' could not be worded ({e.Message}); shown as written");
+        }
+        Queue(shown, text);
+    }
+
+    private static void Queue(string? shown, string? logged)
+    {
+        if (string.IsNullOrWhiteSpace(shown)) shown = logged;
+        if (string.IsNullOrWhiteSpace(shown)) return;
+        shown = shown.Trim();
         lock (Gate)
         {
-            if (Waiting.Contains(text)) return;
+            if (Waiting.Contains(shown)) return;
             if (Waiting.Count >= MaxWaiting) Waiting.RemoveAt(0);
-            Waiting.Add(text);
+            Waiting.Add(shown);
         }
         // Outside the gate: the log takes its own lock, and a log capture must never wait on this one.
-        Log.Info($"notice: {text}");
+        // The log stays in English whatever the player reads.
+        Log.Info($"notice: {logged?.Trim()}");
     }
 
     /// <summary>Moves every waiting text, oldest first, into <paramref name="into"/> (for the game's notice view).</summary>

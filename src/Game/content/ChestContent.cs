@@ -28,7 +28,8 @@ public static class ChestContent
         own.Interactable = false;
         var chest = root.AddComponent<ChestLayer>();
 
-        var (ribbon, _) = Ribbon(root.Transform, new Vector2(0, 640), 880, "FREE CHEST!", ScreenKit.Pink, 80);
+        var (ribbon, title) = Ribbon(root.Transform, new Vector2(0, 640), 880, "FREE CHEST!", ScreenKit.Pink, 80);
+        title.Localize("free_chest");
         Appear(ribbon, 0);
 
         var stage = Element("Stage", root.Transform, new Vector2(0, 80), new Vector2(700, 700));
@@ -64,7 +65,7 @@ public static class ChestContent
 
         var rare = Element("Rare", stage.Transform, new Vector2(230, 290), new Vector2(260, 96));
         Img(rare, Sprites.Pill, ScreenKit.Orange, catches: false);
-        Label(Element("Text", rare.Transform, new Vector2(0, 4), new Vector2(240, 80)), "RARE!", 60);
+        Label(Element("Text", rare.Transform, new Vector2(0, 4), new Vector2(240, 80)), "RARE!", 60).Localize("rare");
         rare.Transform.LocalEulerAngles = new Vector3(0, 0, -12);
         rare.Transform.LocalScale = Vector3.Zero;
         chest._rare = rare;
@@ -83,7 +84,7 @@ public static class ChestContent
                 .SetTarget(st);
         });
 
-        var open = Button("OpenButton", root.Transform, new Vector2(0, -520), new Vector2(620, 180), ScreenKit.Green, "OPEN", null, 80, Sprites.Play);
+        var open = Button("OpenButton", root.Transform, new Vector2(0, -520), new Vector2(620, 180), ScreenKit.Green, "OPEN", null, 80, Sprites.Play).Localize("open");
         Group(open.GameObject);
         Appear(open.GameObject, 2, yoyo: true);
         chest._btn = open;
@@ -91,10 +92,10 @@ public static class ChestContent
         var noThanks = Element("NoThanks", root.Transform, new Vector2(0, -700), new Vector2(480, 100));
         Img(noThanks, null, new Color(1f, 1f, 1f, 0f));
         var noThanksButton = noThanks.AddComponent<Button>();
-        Label(Element("Label", noThanks.Transform, Vector2.Zero, new Vector2(480, 90)), "No, thanks", 56);
+        Label(Element("Label", noThanks.Transform, Vector2.Zero, new Vector2(480, 90)), "No, thanks", 56).Localize("no_thanks_plain");
         chest._noThanks = noThanksButton;
 
-        var tap = Label(Element("TapToContinue", root.Transform, new Vector2(0, -560), new Vector2(900, 120)), "TAP TO CONTINUE", 76);
+        var tap = Label(Element("TapToContinue", root.Transform, new Vector2(0, -560), new Vector2(900, 120)), "TAP TO CONTINUE", 76).Localize("tap_to_continue");
         tap.GameObject.AddComponent<YoYoButton>().playOnStart = false;
         tap.GameObject.GetComponent<YoYoButton>()!.amount = 1.08f;
         chest._tap = tap.GameObject;

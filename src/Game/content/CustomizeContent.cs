@@ -45,7 +45,7 @@ public static class CustomizeContent
             root.Layer = Layers.UI;
             RectTransform.Of(root).Place(new Vector2(0.5f), new Vector2(0, 150), new Vector2(640, 104));
             Img(root, Sprites.Pill, Red, catches: false);
-            Label(Element("Label", root.Transform, new Vector2(0, 4), new Vector2(600, 84)), "NOT ENOUGH GEMS!", 46).OutlineWidth = 0.12f;
+            Label(Element("Label", root.Transform, new Vector2(0, 4), new Vector2(600, 84)), "NOT ENOUGH GEMS!", 46).Localize("not_enough_gems").OutlineWidth = 0.12f;
             Group(root);
             root.AddComponent<NotEnoughGems>();
         });
@@ -73,6 +73,7 @@ public static class CustomizeContent
         menu.mainBackground = sheet;
         var s = sheet.Transform;
         var (_, title) = Ribbon(s, new Vector2(0, SheetHeight * 0.5f - 10), 760, "CUSTOMIZE", Purple, 78);
+        title.Localize("customize");
         title.GameObject.Name = "Title";
 
         var close = RoundButton("Close", s, new Vector2(SheetWidth * 0.5f - 60, SheetHeight * 0.5f - 40), 120, Red, Sprites.Close, () =>
@@ -139,7 +140,7 @@ public static class CustomizeContent
         unlockButton.OnClick.AddListener(menu.OnUnlockRandomButtonClick);
         unlock.AddComponent<ButtonScale>();
         Pulse(unlock, 1.1f);
-        Label(Element("Label", unlock.Transform, new Vector2(0, 42), new Vector2(430, 70)), "UNLOCK RANDOM", 46).OutlineWidth = 0.13f;
+        Label(Element("Label", unlock.Transform, new Vector2(0, 42), new Vector2(430, 70)), "UNLOCK RANDOM", 46).Localize("unlock_random").OutlineWidth = 0.13f;
         var gem = Element("Gem", unlock.Transform, new Vector2(-70, -30), new Vector2(80, 80));
         menu.unlockGemIcon = Img(gem, Sprites.Gem, catches: false);
         var price = Label(Element("Price", unlock.Transform, new Vector2(40, -28), new Vector2(200, 80)), "500", 62);
@@ -177,7 +178,7 @@ public static class CustomizeContent
     {
         var heroes = Element("HeroesInfoWrapper", sheet, new Vector2(0, ButtonsY + 10), new Vector2(960, 220));
         Img(heroes, Sprites.Panel, Well, ImageType.Sliced, catches: false);
-        Label("Text", heroes.Transform, new Vector2(0, 50), new Vector2(900, 80), "WIN HEROES IN THE PRIZE MACHINE!", 44, Ink).Outline = Color.Clear;
+        Label("Text", heroes.Transform, new Vector2(0, 50), new Vector2(900, 80), "WIN HEROES IN THE PRIZE MACHINE!", 44, Ink).Localize("win_heroes_in_the_prize_machine").Outline = Color.Clear;
         var info = heroes.AddComponent<HeroesInfoWrapper>();
         for (int i = 0; i < Var.maxTokenCount; i++)
         {
@@ -196,7 +197,7 @@ public static class CustomizeContent
         mission.SetActive(false);
         menu.missionInfoWrapper = mission.GetComponent<MissionInfoWrapper>();
 
-        var hint = Label("LegendaryHint", sheet, new Vector2(0, ButtonsY + 10), new Vector2(900, 160), "TAP A LEGENDARY TO SEE\nHOW TO EARN IT", 46, Purple);
+        var hint = Label("LegendaryHint", sheet, new Vector2(0, ButtonsY + 10), new Vector2(900, 160), "TAP A LEGENDARY TO SEE\nHOW TO EARN IT", 46, Purple).Localize("tap_a_legendary_to_see_how_to_earn_it");
         hint.Outline = Color.Clear;
         hint.GameObject.SetActive(false);
         menu.legendaryHint = hint.GameObject;
@@ -264,7 +265,7 @@ public static class CustomizeContent
             var barImage = Img(barFill, Sprites.Pill, Gold, ImageType.Filled, catches: false);
             barImage.FillMethod = FillMethod.Horizontal;
             barImage.FillAmount = 1f;
-            var barText = Label(Element("Text", barFill.Transform, new Vector2(0, 2), new Vector2(CellSize - 60, 48)), "OWNED", 34);
+            var barText = Label(Element("Text", barFill.Transform, new Vector2(0, 2), new Vector2(CellSize - 60, 48)), "OWNED", 34).Localize("owned");
             barText.OutlineWidth = 0.14f;
             l.progressFill = barImage;
             l.tileOutline = outline;
@@ -345,14 +346,14 @@ public static class CustomizeContent
             ghost.Transform.TweenScale(new Vector3(1.06f), 0.7f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetDelay(i * 0.2f);
             if (i == 1) AddComingSoonReveal(ghost);
         }
-        var text = Label("Text", root.Transform, new Vector2(0, -60), new Vector2(900, 200), "MORE FRIENDS\nCOMING SOON!", 76);
+        var text = Label("Text", root.Transform, new Vector2(0, -60), new Vector2(900, 200), "MORE FRIENDS\nCOMING SOON!", 76).Localize("more_friends_coming_soon");
         text.Outline = new Color(0.38f, 0.16f, 0.62f);
         text.OutlineWidth = 0.14f;
-        Label("Follow", root.Transform, new Vector2(0, -200), new Vector2(900, 70), "FOLLOW US FOR NEWS", 40, Ink).Outline = Color.Clear;
+        Label("Follow", root.Transform, new Vector2(0, -200), new Vector2(900, 70), "FOLLOW US FOR NEWS", 40, Ink).Localize("follow_us_for_news").Outline = Color.Clear;
 
         var social = root.AddComponent<ShowHideObjects>();
-        var tindra = Button("Tindra", root.Transform, new Vector2(-200, -330), new Vector2(360, 140), Pink, "TINDRA", () => Application.OpenUrl(Var.tindra_instagram), 52);
-        var quorvel = Button("Quorvel", root.Transform, new Vector2(200, -330), new Vector2(360, 140), Blue, "QUORVEL", () => Application.OpenUrl(Var.quorvel_instagram), 52);
+        var tindra = Button("Tindra", root.Transform, new Vector2(-200, -330), new Vector2(360, 140), Pink, "TINDRA", () => Application.OpenUrl(Var.tindra_instagram), 52).Localize("studio_tindra");
+        var quorvel = Button("Quorvel", root.Transform, new Vector2(200, -330), new Vector2(360, 140), Blue, "QUORVEL", () => Application.OpenUrl(Var.quorvel_instagram), 52).Localize("studio_quorvel");
         social.objects.Add(tindra.GameObject);
         social.objects.Add(quorvel.GameObject);
         tindra.Transform.LocalScale = quorvel.Transform.LocalScale = Vector3.Zero;

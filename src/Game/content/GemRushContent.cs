@@ -18,7 +18,8 @@ public static class GemRushContent
 
         var panel = Card("WinBackground", layer.Transform, new Vector2(0, 60), new Vector2(900, 820));
         menu.winBackground = panel;
-        var (ribbon, _) = Ribbon(layer.Transform, new Vector2(0, 500), 940, "GEM RUSH!", ScreenKit.Orange, 84);
+        var (ribbon, title) = Ribbon(layer.Transform, new Vector2(0, 500), 940, "GEM RUSH!", ScreenKit.Orange, 84);
+        title.Localize("gem_rush_title");
         menu.winText = ribbon;
 
         var beams = Element("Beams", panel.Transform, new Vector2(0, 90), new Vector2(640, 640));
@@ -37,18 +38,18 @@ public static class GemRushContent
         menu.collectedGemsIndication = gems;
 
         var collected = Element("Collected", panel.Transform, new Vector2(0, -190), new Vector2(700, 200));
-        Label(Element("Caption", collected.Transform, new Vector2(0, 60), new Vector2(700, 80)), "GEMS COLLECTED", 56).Color = ScreenKit.Ink;
+        Label(Element("Caption", collected.Transform, new Vector2(0, 60), new Vector2(700, 80)), "GEMS COLLECTED", 56).Localize("gems_collected").Color = ScreenKit.Ink;
         var count = Label(Element("Count", collected.Transform, new Vector2(0, -40), new Vector2(600, 140)), "0", 130);
         count.Color = ScreenKit.Gold;
         count.OutlineWidth = 0.14f;
         menu.gemCount = count;
         menu.collectedText = collected;
 
-        var claim = Button("ClaimButton", layer.Transform, new Vector2(0, -480), new Vector2(620, 180), ScreenKit.Orange, "CLAIM X5", menu.ClaimGemReward, 76, Sprites.Play);
+        var claim = Button("ClaimButton", layer.Transform, new Vector2(0, -480), new Vector2(620, 180), ScreenKit.Orange, "CLAIM X5", menu.ClaimGemReward, 76, Sprites.Play).Localize("claim_x5");
         Group(claim.GameObject);
         Pulse(claim.GameObject);
         menu.claimButton = claim.GameObject;
-        var next = Button("NextButton", layer.Transform, new Vector2(0, -480), new Vector2(560, 170), ScreenKit.Green, "CLAIM", menu.OnNoThanksClicked, 76);
+        var next = Button("NextButton", layer.Transform, new Vector2(0, -480), new Vector2(560, 170), ScreenKit.Green, "CLAIM", menu.OnNoThanksClicked, 76).Localize("claim");
         Group(next.GameObject);
         Pulse(next.GameObject);
         menu.nextButton = next.GameObject;
@@ -57,7 +58,7 @@ public static class GemRushContent
         var declined = noThanks.AddComponent<Button>();
         declined.OnClick.AddListener(menu.OnNoThanksClicked);
         Group(noThanks);
-        Label(Element("Label", noThanks.Transform, Vector2.Zero, new Vector2(460, 90)), "No, thanks", 56);
+        Label(Element("Label", noThanks.Transform, Vector2.Zero, new Vector2(460, 90)), "No, thanks", 56).Localize("no_thanks_plain");
         menu.noThanksButton = noThanks;
 
         var back = layer.AddComponent<BackButton>();

@@ -57,7 +57,7 @@ public static class LoadingScene
         // Squash and stretch: the mascot wobbles the way the body does on the track.
         mascot.Transform.TweenScale(new Vector3(1.12f, 0.88f, 1f), 0.45f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
 
-        var logo = Label("Logo", root.Transform, new Vector2(0, 620), new Vector2(1000, 360), "WOBBLE\nDASH", 170, new Color(1f, 0.97f, 1f));
+        var logo = Label("Logo", root.Transform, new Vector2(0, 620), new Vector2(1000, 360), "WOBBLE\nDASH", 170, new Color(1f, 0.97f, 1f)).Localize("game_title");
         logo.LineSpacing = 0.82f;
         logo.OutlineWidth = 0.12f;
         logo.Outline = new Color(0.38f, 0.16f, 0.62f);
@@ -73,7 +73,7 @@ public static class LoadingScene
         var fill = Img(fillGo, Sprites.Pill, Gold, ImageType.Filled, catches: false);
         fill.FillMethod = FillMethod.Horizontal;
         fill.Gradient = [new GradientStop(0f, new Color(1f, 0.6f, 0.3f)), new GradientStop(0.7f, Color.White)];
-        var loadingText = Label("Text", root.Transform, new Vector2(0, -460), new Vector2(700, 90), "LOADING...", 60);
+        var loadingText = Label("Text", root.Transform, new Vector2(0, -460), new Vector2(700, 90), "LOADING...", 60).Localize("loading");
         loadingText.Transform.TweenScale(new Vector3(1.06f), 0.5f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
 
         var controller = root.AddComponent<LoadingController>();

@@ -207,7 +207,7 @@ public static class MachineContent
         rib.Sprite = Sprites.Ribbon;
         rib.Type = ImageType.Sliced;
         rib.Color = Pink;
-        Label(ribbon, "BEST PRIZE", 56, Color.White);
+        Label(ribbon, "BEST PRIZE", 56, Color.White).Localize("best_prize");
 
         var heroHolder = Element("HeroHolder", offer.Transform, new Vector2(-250, -10), new Vector2(220, 220));
         var glow = Element("Glow", heroHolder.Transform, new Vector2(0, 0), new Vector2(300, 300));
@@ -217,8 +217,8 @@ public static class MachineContent
         g.RaycastTarget = false;
         glow.Transform.TweenLocalRotation(new Vector3(0, 0, -360), 8f, RotationMode.FullTurns).SetEase(Ease.Linear).SetLoops(-1);
         var heroTexts = Element("HeroTexts", offer.Transform, new Vector2(120, -20), new Vector2(520, 200));
-        Label(Element("HeroName", heroTexts.Transform, new Vector2(0, 30), new Vector2(520, 90)), "NEW HERO!", 72, Gold);
-        Label(Element("HeroHint", heroTexts.Transform, new Vector2(0, -50), new Vector2(520, 70)), "hidden in one ball", 44, new Color(0.9f, 0.86f, 1f));
+        Label(Element("HeroName", heroTexts.Transform, new Vector2(0, 30), new Vector2(520, 90)), "NEW HERO!", 72, Gold).Localize("new_hero");
+        Label(Element("HeroHint", heroTexts.Transform, new Vector2(0, -50), new Vector2(520, 70)), "hidden in one ball", 44, new Color(0.9f, 0.86f, 1f)).Localize("hidden_in_one_ball");
 
         var gemHolder = Element("GemHolder", offer.Transform, new Vector2(0, -20), new Vector2(600, 160));
         var gemIcon = Element("Gem", gemHolder.Transform, new Vector2(-150, 0), new Vector2(150, 150));
@@ -231,7 +231,7 @@ public static class MachineContent
         var tick = Element("Tick", claimed.Transform, new Vector2(-250, 0), new Vector2(180, 180));
         tick.AddComponent<Image>().Sprite = Sprites.Tick;
         var done = Element("Text", claimed.Transform, new Vector2(90, 0), new Vector2(560, 120));
-        Label(done, "CLAIMED!", 90, Color.White);
+        Label(done, "CLAIMED!", 90, Color.White).Localize("claimed");
         claimed.SetActive(false);
 
         var flight = banner.AddComponent<HeroAnimator>();
@@ -397,7 +397,7 @@ public static class MachineContent
         }
         lights.Clip("Machine_Flash", () =>
         {
-            for (int i = 0; i < bulbs.Count; i++)
+            for (int i = 0; i < bulbs.Count && Motion.Allowed(MotionKind.MachineLights); i++)
             {
                 var b = bulbs[i];
                 var baseColour = i % 2 == 0 ? Gold : Color.White;
@@ -458,19 +458,21 @@ public static class MachineContent
         plate.Type = ImageType.Sliced;
         plate.Color = DeepPurple;
         plate.RaycastTarget = false;
-        Label(info, "GET MORE PRIZES!", 64, Color.White);
+        Label(info, "GET MORE PRIZES!", 64, Color.White).Localize("get_more_prizes");
         machine._getPrizesInfo = infoGroup;
 
-        machine._watchAd = ActionButton(parent, "WatchAd", new Vector2(0, -800), "3 MORE BALLS", Green, machine.WatchAd, withPlayIcon: true);
-        machine._noAdAvailable = ActionButton(parent, "NoAdAvailable", new Vector2(0, -800), "NO VIDEO YET", new Color(0.6f, 0.58f, 0.7f), () => { }, withPlayIcon: false);
+        machine._watchAd = ActionButton(parent, "WatchAd", new Vector2(0, -800), "", Green, machine.WatchAd, withPlayIcon: true);
+        LocalizedText.On(machine._watchAd.GetComponentInChildren<Text>(true)!, "number_more_balls", "{0} MORE BALLS", s => ZentrikLocalizedUIText.Fill(s, Var.maxTokenCount));
+        machine._noAdAvailable = ActionButton(parent, "NoAdAvailable", new Vector2(0, -800), "NO VIDEO YET", new Color(0.6f, 0.58f, 0.7f), () => { }, withPlayIcon: false)
+            .Localize("no_video_yet");
         var timer = Element("Timer", machine._noAdAvailable.Transform, new Vector2(250, 0), new Vector2(90, 90));
         machine._noAdTimer = timer.AddComponent<Text>().With("", 54);
-        machine._next = ActionButton(parent, "Next", new Vector2(0, -800), "CONTINUE", Green, machine.OnNext, withPlayIcon: false);
+        machine._next = ActionButton(parent, "Next", new Vector2(0, -800), "CONTINUE", Green, machine.OnNext, withPlayIcon: false).Localize("continue");
 
         var noThanks = Element("NoThanks", parent, new Vector2(0, -905), new Vector2(420, 80));
         var nt = noThanks.AddComponent<Image>();
         nt.Color = new Color(1f, 1f, 1f, 0f);
-        Label(noThanks, "No, thanks", 52, Color.White);
+        Label(noThanks, "No, thanks", 52, Color.White).Localize("no_thanks_plain");
         noThanks.AddComponent<CanvasGroup>();
         var ntb = noThanks.AddComponent<Button>();
         ntb.OnClick.AddListener(machine.OnNoThanks);

@@ -33,9 +33,9 @@ public static class MetaScreens
         if (ui.mainMenu is not { } menu) return;
         var main = menu.GetComponent<MainMenu>();
         var customize = main?.customizeButton?.GetComponent<Button>()
-            ?? Button("CustomizeButton", menu.Transform, new Vector2(-250, -820), new Vector2(420, 150), Purple, "CUSTOMIZE", null, 54);
+            ?? Button("CustomizeButton", menu.Transform, new Vector2(-250, -820), new Vector2(420, 150), Purple, "CUSTOMIZE", null, 54).Localize("customize");
         var challenges = main?.challengesButton?.GetComponent<Button>()
-            ?? Button("ChallengesButton", menu.Transform, new Vector2(250, -820), new Vector2(420, 150), Orange, "CHALLENGES", null, 54);
+            ?? Button("ChallengesButton", menu.Transform, new Vector2(250, -820), new Vector2(420, 150), Orange, "CHALLENGES", null, 54).Localize("challenges");
         customize.OnClick.AddListener(() => UIController.instance?.ShowCustomizeMenu());
         challenges.OnClick.AddListener(() => UIController.instance?.ShowChallengesMenu());
     }
@@ -74,17 +74,18 @@ public static class MetaScreens
         wrapper.Transform.LocalEulerAngles = new Vector3(8f, 0f, 0f);
         popupScript.characterWrapper = wrapper;
 
-        var (ribbon, _) = Ribbon(root.Transform, new Vector2(0, 650), 900, "NEW CHARACTER!", Pink, 80);
+        var (ribbon, title) = Ribbon(root.Transform, new Vector2(0, 650), 900, "NEW CHARACTER!", Pink, 80);
+        title.Localize("new_character");
         popupScript.newCharacterText = ribbon;
 
         var panel = Panel("Popup", root.Transform, new Vector2(0, -340), new Vector2(860, 260));
-        Label("Unlocked by", panel.Transform, new Vector2(0, 60), new Vector2(800, 60), "MISSION COMPLETE", 40, Purple).Outline = Color.Clear;
+        Label("Unlocked by", panel.Transform, new Vector2(0, 60), new Vector2(800, 60), "MISSION COMPLETE", 40, Purple).Localize("mission_complete").Outline = Color.Clear;
         var mission = Label("MissionText", panel.Transform, new Vector2(0, -30), new Vector2(800, 100), "", 54, Ink);
         mission.Outline = Color.Clear;
         popupScript.missionText = mission;
         popupScript.popup = panel;
 
-        var ok = Button("OkButton", root.Transform, new Vector2(0, -640), new Vector2(460, 170), Green, "OK", popupScript.OnOkClick, 80);
+        var ok = Button("OkButton", root.Transform, new Vector2(0, -640), new Vector2(460, 170), Green, "OK", popupScript.OnOkClick, 80).Localize("ok");
         popupScript.okButton = ok.GameObject;
         root.AddComponent<BackButton>().buttonToCall = ok;
         FocusScope.On(root).Default(ok);
@@ -107,7 +108,7 @@ public static class MetaScreens
         var panel = Panel("Popup", root.Transform, new Vector2(0, -18), new Vector2(920, 1240));
         menu.popup = panel;
         var p = panel.Transform;
-        Ribbon(p, new Vector2(0, 610), 780, "CHALLENGES", Orange, 80);
+        Ribbon(p, new Vector2(0, 610), 780, "CHALLENGES", Orange, 80).title.Localize("challenges");
         var close = RoundButton("Close", p, new Vector2(410, 545), 120, Red, Sprites.Close, () =>
         {
             if (UIController.instance is { } hub) hub.HideChallengesMenu();
@@ -121,14 +122,15 @@ public static class MetaScreens
         Img(Element("Cup", banner.Transform, Vector2.Zero, new Vector2(360, 360)), Sprites.Star, catches: false);
         menu.banner = banner;
 
-        var (soon, _) = Ribbon(p, new Vector2(0, -40), 700, "COMING SOON!", Purple, 70);
+        var (soon, soonText) = Ribbon(p, new Vector2(0, -40), 700, "COMING SOON!", Purple, 70);
+        soonText.Localize("coming_soon_exclaimed");
         menu.comingSoonRibbon = soon;
-        Label("Text", p, new Vector2(0, -180), new Vector2(820, 120), "DAILY CHALLENGES ARE ON THEIR WAY.\nFOLLOW US TO HEAR FIRST!", 40, Ink).Outline = Color.Clear;
+        Label("Text", p, new Vector2(0, -180), new Vector2(820, 120), "DAILY CHALLENGES ARE ON THEIR WAY.\nFOLLOW US TO HEAR FIRST!", 40, Ink).Localize("daily_challenges_are_on_their_way").Outline = Color.Clear;
 
         var tindra = Element("TindraButtonWrapper", p, new Vector2(-210, -400), new Vector2(380, 150));
-        Button("Tindra", tindra.Transform, Vector2.Zero, new Vector2(380, 150), Pink, "TINDRA", () => Application.OpenUrl(Var.tindra_instagram), 56);
+        Button("Tindra", tindra.Transform, Vector2.Zero, new Vector2(380, 150), Pink, "TINDRA", () => Application.OpenUrl(Var.tindra_instagram), 56).Localize("studio_tindra");
         var quorvel = Element("QuorvelButtonWrapper", p, new Vector2(210, -400), new Vector2(380, 150));
-        Button("Quorvel", quorvel.Transform, Vector2.Zero, new Vector2(380, 150), Blue, "QUORVEL", () => Application.OpenUrl(Var.quorvel_instagram), 56);
+        Button("Quorvel", quorvel.Transform, Vector2.Zero, new Vector2(380, 150), Blue, "QUORVEL", () => Application.OpenUrl(Var.quorvel_instagram), 56).Localize("studio_quorvel");
         menu.tindraButtonWrapper = tindra;
         menu.quorvelButtonWrapper = quorvel;
         return root;
@@ -147,11 +149,11 @@ public static class MetaScreens
         var panel = Panel("Popup", root.Transform, new Vector2(0, 60), new Vector2(900, 880));
         rate.popup = panel;
         var p = panel.Transform;
-        Ribbon(p, new Vector2(0, 430), 860, "ENJOYING IT?", Pink, 70);
+        Ribbon(p, new Vector2(0, 430), 860, "ENJOYING IT?", Pink, 70).title.Localize("enjoying_it");
         var heart = Element("Heart", p, new Vector2(0, 200), new Vector2(200, 200));
         Img(heart, Sprites.Heart, catches: false);
         heart.Transform.TweenScale(new Vector3(1.08f), 0.5f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
-        Label("Ask", p, new Vector2(0, 40), new Vector2(820, 80), "TAP A STAR TO RATE US", 46, Ink).Outline = Color.Clear;
+        Label("Ask", p, new Vector2(0, 40), new Vector2(820, 80), "TAP A STAR TO RATE US", 46, Ink).Localize("tap_a_star_to_rate_us").Outline = Color.Clear;
 
         for (int i = 0; i < 5; i++)
         {
@@ -171,10 +173,10 @@ public static class MetaScreens
             rate.stars.Add(star);
         }
 
-        var rateButton = Button("Rate", p, new Vector2(0, -330), new Vector2(480, 160), Green, "RATE", rate.didSelectAndroidRateRate, 72);
+        var rateButton = Button("Rate", p, new Vector2(0, -330), new Vector2(480, 160), Green, "RATE", rate.didSelectAndroidRateRate, 72).Localize("rate");
         rateButton.GameObject.SetActive(false);
         rate.rate = rateButton.GameObject;
-        var notNow = Button("NotNow", p, new Vector2(0, -330), new Vector2(480, 160), Grey, "NOT NOW", rate.CloseRateUs, 64);
+        var notNow = Button("NotNow", p, new Vector2(0, -330), new Vector2(480, 160), Grey, "NOT NOW", rate.CloseRateUs, 64).Localize("not_now");
         rate.notNow = notNow.GameObject;
         root.AddComponent<BackButton>().buttonToCall = notNow;
         // Rating sends the player out to a store page: only ever their own choice.

@@ -143,7 +143,7 @@ public static class RunContent
         root.AddComponent<CanvasGroup>();
         var label = new GameObject("Text", root.Transform) { Layer = Layers.UI };
         RectTransform.Of(label).Stretch();
-        var text = label.AddComponent<Text>().With("NICE!", 84f);
+        var text = label.AddComponent<Text>().With("", 84f);
         text.Color = Color.White;
         text.OutlineWidth = 0.14f;
         text.RaycastTarget = false;

@@ -33,7 +33,8 @@ public static class RunInterface
 
         // Top row: level label, progress strip with the level numbers at its ends, fever bar under it.
         var levelText = Element("Level", root, new Vector2(0, -110), new Vector2(440, 96), anchor: new Vector2(0.5f, 1));
-        Label(levelText, Var.IsGemRushLevel() ? "GEM RUSH" : "LEVEL " + level.ToString(CultureInfo.InvariantCulture), 66);
+        // Worded by its LevelDisplay as the run starts.
+        Label(levelText, "", 66);
         ui.levelText = levelText;
 
         var strip = Element("ProgressBar", root, new Vector2(0, -215), new Vector2(700, 60), anchor: new Vector2(0.5f, 1));
@@ -138,7 +139,7 @@ public static class RunInterface
         hand.AddComponent<TutorialFinger>();
         var rect = RectTransform.Of(hand);
         Tween.To(() => rect.AnchoredY, y => rect.AnchoredY = y, -30f, 0.85f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetTarget(rect);
-        var hint = Label(Element("Hint", go.Transform, new Vector2(0, -190), new Vector2(900, 130)), "DRAG TO CHANGE SHAPE", 54);
+        var hint = Label(Element("Hint", go.Transform, new Vector2(0, -190), new Vector2(900, 130)), "", 54);
         hint.GameObject.AddComponent<TutorialText>();
         return group;
     }

@@ -60,7 +60,7 @@ public static class ScreenInterface
 
         var logoGo = Element("Logo", menu.Transform, new Vector2(0, 520), new Vector2(1000, 380));
         ui.logoCanvas = Group(logoGo);
-        var logo = Label(Element("Title", logoGo.Transform, Vector2.Zero, new Vector2(1000, 380)), "WOBBLE\nDASH", 170);
+        var logo = Label(Element("Title", logoGo.Transform, Vector2.Zero, new Vector2(1000, 380)), "WOBBLE\nDASH", 170).Localize("game_title");
         logo.LineSpacing = 0.82f;
         logo.Color = new Color(1f, 0.97f, 1f);
         logo.Outline = new Color(0.38f, 0.16f, 0.62f);
@@ -68,7 +68,7 @@ public static class ScreenInterface
         Pulse(logoGo, 1.03f).time = 0.9f;
         main.logo = logoGo;
 
-        var best = Label("BestScore", menu.Transform, new Vector2(0, 260), new Vector2(700, 90), "BEST: 0", 64, Gold);
+        var best = Label("BestScore", menu.Transform, new Vector2(0, 260), new Vector2(700, 90), "", 64, Gold);
         main.bestScore = best;
 
         main.settingsButton = RoundButton("SettingsButton", menu.Transform, new Vector2(-100, -250), 124, Blue, Sprites.Star,
@@ -77,18 +77,17 @@ public static class ScreenInterface
         main.rubyCount = ui.rubyCount;
         main.currentLevel = ui.levelText;
 
-        main.customizeButton = SideButton("CustomizeButton", menu.Transform, new Vector2(-410, -150), Pink, Sprites.Heart, "SKINS", null);
+        main.customizeButton = SideButton("CustomizeButton", menu.Transform, new Vector2(-410, -150), Pink, Sprites.Heart, "SKINS", "skins", null);
         main.customizeButton.Transform.Find("Icon")!.GameObject.AddComponent<HeartAnimated>();
-        main.challengesButton = SideButton("ChallengesButton", menu.Transform, new Vector2(410, -150), Orange, Sprites.Star, "GOALS", null);
+        main.challengesButton = SideButton("ChallengesButton", menu.Transform, new Vector2(410, -150), Orange, Sprites.Star, "GOALS", "goals", null);
         // A little hop now and then once it has popped in, calling for the goals.
         main.challengesButton.AddComponent<RepeatingMoveAnimation>().direction = new Vector3(0f, 14f, 0f);
-        var worlds = SideButton("WorldsButton", menu.Transform, new Vector2(410, 90), Purple, Sprites.Gem, "WORLDS", ui.ShowWorldsMenu);
+        var worlds = SideButton("WorldsButton", menu.Transform, new Vector2(410, 90), Purple, Sprites.Gem, "WORLDS", "worlds", ui.ShowWorldsMenu);
         Pulse(worlds, 1.05f);
         main.worldsButton = worlds;
 
-        var tap = Label("TapToPlay", menu.Transform, new Vector2(0, -720), new Vector2(900, 120), "TAP TO PLAY", 86);
+        var tap = Label("TapToPlay", menu.Transform, new Vector2(0, -720), new Vector2(900, 120), "TAP TO PLAY", 86).Localize("tap_to_play");
         tap.OutlineWidth = 0.12f;
-        LocalizedText.On(tap, "tap_to_play", "TAP TO PLAY");
         tap.Transform.TweenScale(new Vector3(1.08f), 0.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         // A touch anywhere off the buttons starts the run (the caption lets fingers through to the track, so the
         // same touch already steers); the caption is also a button, so the keyboard can press it.
@@ -102,10 +101,10 @@ public static class ScreenInterface
     }
 
     /// <summary>A square side button with its icon and a caption under it.</summary>
-    private static GameObject SideButton(string name, Transform parent, Vector2 at, Color color, Sprite icon, string caption, Action? click)
+    private static GameObject SideButton(string name, Transform parent, Vector2 at, Color color, Sprite icon, string caption, string key, Action? click)
     {
         var b = RoundButton(name, parent, at, 170, color, icon, click);
-        var label = Label(Element("Caption", b.Transform, new Vector2(0, -112), new Vector2(260, 70)), caption, 46);
+        var label = Label(Element("Caption", b.Transform, new Vector2(0, -112), new Vector2(260, 70)), caption, 46).Localize(key);
         label.OutlineWidth = 0.14f;
         return b.GameObject;
     }
@@ -139,8 +138,7 @@ public static class ScreenInterface
         var panel = Panel("Popup", menu.Transform, new Vector2(0, 0), new Vector2(880, 1200));
         Group(panel);
         settings.popup = panel;
-        var (_, title) = Ribbon(panel.Transform, new Vector2(0, 585), 820, "SETTINGS", Blue);
-        LocalizedText.On(title, "settings_title", "SETTINGS");
+        Ribbon(panel.Transform, new Vector2(0, 585), 820, "SETTINGS", Blue).title.Localize("settings_title");
         settings.stackTop = 490f;
 
         var soundRow = Row(panel.Transform, "settings_sound", "SOUND", 420);
@@ -171,15 +169,14 @@ public static class ScreenInterface
         vibrateSwitch.OnClick.AddListener(vibrate.OnVibrateButtonClick);
         settings.vibrateRow = vibrateRow.row;
 
-        var support = Button("SupportButton", panel.Transform, Vector2.Zero, new Vector2(560, 130), Green, "SUPPORT", null, 58);
+        var support = Button("SupportButton", panel.Transform, Vector2.Zero, new Vector2(560, 130), Green, "SUPPORT", null, 58).Localize("settings_support");
         support.GameObject.AddComponent<SupportButton>().extra = "settings";
-        Localize(support, "settings_support", "SUPPORT");
-        var withdraw = Button("WithdrawConsent", panel.Transform, Vector2.Zero, new Vector2(560, 110), Grey, "PRIVACY", settings.RevokeZentrik, 48);
-        Localize(withdraw, "settings_privacy", "PRIVACY");
+        var withdraw = Button("WithdrawConsent", panel.Transform, Vector2.Zero, new Vector2(560, 110), Grey, "PRIVACY", settings.RevokeZentrik, 48)
+            .Localize("settings_privacy");
         settings.withdrawConcernButton = withdraw.GameObject;
-        var version = Label("Version", panel.Transform, Vector2.Zero, new Vector2(600, 50), "VERSION " + Application.Version, 34, Ink);
+        var version = Label("Version", panel.Transform, Vector2.Zero, new Vector2(600, 50), "", 34, Ink);
         version.Outline = Color.Clear;
-        LocalizedText.On(version, "settings_version", "VERSION", s => s + " " + Application.Version);
+        LocalizedText.On(version, "settings_version_number", "VERSION {0}", s => ZentrikLocalizedUIText.Fill(s, Application.Version));
 
         settings.stack.AddRange([soundRow.row, volumeRow.row, screenRow.row, languageRow.row, motionRow.row, vibrateRow.row,
             support.GameObject, withdraw.GameObject, version.GameObject]);
@@ -194,22 +191,16 @@ public static class ScreenInterface
         return menu;
     }
 
-    /// <summary>Puts a button's caption in the player's language.</summary>
-    private static void Localize(Button button, string key, string fallback)
-    {
-        if (button.Transform.Find("Label")?.GameObject.GetComponent<Text>() is { } text) LocalizedText.On(text, key, fallback);
-    }
-
     private static (GameObject row, GameObject label) Row(Transform panel, string key, string text, float labelWidth)
     {
         var row = Element(text + " row", panel, Vector2.Zero, new Vector2(760, 124));
         Img(row, Sprites.RoundedRect, Well, catches: false);
-        var label = Label(Element("Label", row.Transform, new Vector2(-350 + labelWidth / 2, 4), new Vector2(labelWidth, 110)), text, 50, TextAnchor.MiddleLeft);
+        var label = Label(Element("Label", row.Transform, new Vector2(-350 + labelWidth / 2, 4), new Vector2(labelWidth, 110)), text, 50, TextAnchor.MiddleLeft)
+            .Localize(key);
         label.Color = Ink;
         label.Outline = Color.Clear;
         label.Shadow = Color.Clear;
         label.LineSpacing = 0.85f;
-        LocalizedText.On(label, key, text);
         return (row, label.GameObject);
     }
 
@@ -286,11 +277,11 @@ public static class ScreenInterface
         var on = Layer("On", go.Transform);
         Img(on, Sprites.Pill, Green, catches: false);
         Img(Element("Knob", on.Transform, new Vector2(55, 0), new Vector2(92, 92)), Sprites.Circle, Color.White, catches: false);
-        LocalizedText.On(Label(Element("Text", on.Transform, new Vector2(-42, 2), new Vector2(100, 80)), "ON", 40), "switch_on", "ON");
+        Label(Element("Text", on.Transform, new Vector2(-42, 2), new Vector2(100, 80)), "ON", 40).Localize("switch_on");
         var off = Layer("Off", go.Transform);
         Img(off, Sprites.Pill, Grey, catches: false);
         Img(Element("Knob", off.Transform, new Vector2(-55, 0), new Vector2(92, 92)), Sprites.Circle, Color.White, catches: false);
-        LocalizedText.On(Label(Element("Text", off.Transform, new Vector2(40, 2), new Vector2(100, 80)), "OFF", 40), "switch_off", "OFF");
+        Label(Element("Text", off.Transform, new Vector2(40, 2), new Vector2(100, 80)), "OFF", 40).Localize("switch_off");
         look.enabledSprite = on.GetComponent<Image>();
         look.disabledSprite = off.GetComponent<Image>();
         return button;
@@ -317,16 +308,15 @@ public static class ScreenInterface
                 new[] { Pink, Green, Orange }[i], catches: false);
         Label("Question", banner.Transform, new Vector2(0, 40), new Vector2(600, 200), "?", 170);
         worlds.banner = banner;
-        var (ribbon, _) = Ribbon(panel.Transform, new Vector2(0, 580), 860, "NEW WORLDS", Purple);
+        Ribbon(panel.Transform, new Vector2(0, 580), 860, "NEW WORLDS", Purple).title.Localize("new_worlds");
         var soon = Element("ComingSoon", panel.Transform, new Vector2(0, 120), new Vector2(520, 110));
         Img(soon, Sprites.Pill, Orange, catches: false);
-        Label(Element("Text", soon.Transform, new Vector2(0, 4), new Vector2(500, 90)), "COMING SOON", 56);
+        Label(Element("Text", soon.Transform, new Vector2(0, 4), new Vector2(500, 90)), "COMING SOON", 56).Localize("coming_soon");
         worlds.comingSoonRibbon = soon;
-        _ = ribbon;
 
-        Label("Follow", panel.Transform, new Vector2(0, 10), new Vector2(800, 80), "FOLLOW US FOR A GEM GIFT!", 44, Ink).Outline = Color.Clear;
-        worlds.tindraButtonWrapper = SocialRow(panel.Transform, -130, "TINDRA", SocialButton.SocialAction.TindraInstagram, SocialButton.SocialAction.TindraFacebook);
-        worlds.quorvelButtonWrapper = SocialRow(panel.Transform, -330, "QUORVEL", SocialButton.SocialAction.QuorvelInstagram, SocialButton.SocialAction.QuorvelFacebook);
+        Label("Follow", panel.Transform, new Vector2(0, 10), new Vector2(800, 80), "FOLLOW US FOR A GEM GIFT!", 44, Ink).Localize("follow_us_for_a_gem_gift").Outline = Color.Clear;
+        worlds.tindraButtonWrapper = SocialRow(panel.Transform, -130, "TINDRA", "studio_tindra", SocialButton.SocialAction.TindraInstagram, SocialButton.SocialAction.TindraFacebook);
+        worlds.quorvelButtonWrapper = SocialRow(panel.Transform, -330, "QUORVEL", "studio_quorvel", SocialButton.SocialAction.QuorvelInstagram, SocialButton.SocialAction.QuorvelFacebook);
 
         var close = RoundButton("Close", panel.Transform, new Vector2(400, 580), 120, Red, Sprites.Close, ui.HideWorldsMenu);
         menu.AddComponent<BackButton>().buttonToCall = close;
@@ -335,18 +325,18 @@ public static class ScreenInterface
         return menu;
     }
 
-    private static GameObject SocialRow(Transform panel, float y, string studio, SocialButton.SocialAction insta, SocialButton.SocialAction facebook)
+    private static GameObject SocialRow(Transform panel, float y, string studio, string studioKey, SocialButton.SocialAction insta, SocialButton.SocialAction facebook)
     {
         var wrapper = Element(studio, panel, new Vector2(0, y), new Vector2(800, 170));
-        Label(Element("Name", wrapper.Transform, new Vector2(-270, 0), new Vector2(260, 80)), studio, 46, TextAnchor.MiddleLeft).Color = Gold;
-        Social(wrapper.Transform, new Vector2(40, 0), "INSTA", Pink, insta);
-        Social(wrapper.Transform, new Vector2(270, 0), "FB", Blue, facebook);
+        Label(Element("Name", wrapper.Transform, new Vector2(-270, 0), new Vector2(260, 80)), studio, 46, TextAnchor.MiddleLeft).Localize(studioKey).Color = Gold;
+        Social(wrapper.Transform, new Vector2(40, 0), "INSTA", "social_instagram", Pink, insta);
+        Social(wrapper.Transform, new Vector2(270, 0), "FB", "social_facebook", Blue, facebook);
         return wrapper;
     }
 
-    private static void Social(Transform parent, Vector2 at, string label, Color color, SocialButton.SocialAction type)
+    private static void Social(Transform parent, Vector2 at, string label, string key, Color color, SocialButton.SocialAction type)
     {
-        var b = Button(label, parent, at, new Vector2(200, 130), color, label, null, 48);
+        var b = Button(label, parent, at, new Vector2(200, 130), color, label, null, 48).Localize(key);
         var social = b.GameObject.AddComponent<SocialButton>();
         social.type = type;
         var ribbon = Element("Reward", b.Transform, new Vector2(0, 80), new Vector2(150, 64));
@@ -367,15 +357,16 @@ public static class ScreenInterface
         DimLayer(layer.Transform);
         var panel = Panel("Panel", layer.Transform, new Vector2(0, 60), new Vector2(820, 820));
         Appear(panel, 0, ease: Ease.OutBack);
-        var (ribbon, _) = Ribbon(panel.Transform, new Vector2(0, 400), 800, "PAUSED", Blue);
+        var (ribbon, title) = Ribbon(panel.Transform, new Vector2(0, 400), 800, "PAUSED", Blue);
+        title.Localize("paused");
         Appear(ribbon, 1);
         var icon = Element("Icon", panel.Transform, new Vector2(0, 160), new Vector2(220, 220));
         Img(icon, Sprites.Circle, Well, catches: false);
         Img(Element("Pause", icon.Transform, Vector2.Zero, new Vector2(120, 120)), Sprites.Pause, Purple, catches: false);
         Appear(icon, 2);
-        var resume = Button("Resume", panel.Transform, new Vector2(0, -90), new Vector2(560, 160), Green, "RESUME", controller.TogglePause, 68, Sprites.Play);
+        var resume = Button("Resume", panel.Transform, new Vector2(0, -90), new Vector2(560, 160), Green, "RESUME", controller.TogglePause, 68, Sprites.Play).Localize("resume");
         Appear(resume.GameObject, 3, yoyo: true);
-        var home = Button("MainMenu", panel.Transform, new Vector2(0, -280), new Vector2(560, 140), Orange, "MAIN MENU", controller.didSelectPauseMainMenu, 58);
+        var home = Button("MainMenu", panel.Transform, new Vector2(0, -280), new Vector2(560, 140), Orange, "MAIN MENU", controller.didSelectPauseMainMenu, 58).Localize("main_menu");
         Appear(home.GameObject, 4);
         layer.AddComponent<BackButton>().buttonToCall = resume;
         FocusScope.On(layer).Default(resume);
@@ -391,10 +382,10 @@ public static class ScreenInterface
         DimLayer(layer.Transform);
         var panel = Panel("Panel", layer.Transform, new Vector2(0, 60), new Vector2(820, 700));
         prompt.panel = panel;
-        Ribbon(panel.Transform, new Vector2(0, 340), 800, "LEAVING?", Pink);
-        Label("Question", panel.Transform, new Vector2(0, 130), new Vector2(700, 200), "DO YOU REALLY\nWANT TO QUIT?", 64, Ink).Outline = Color.Clear;
-        var yes = Button("Yes", panel.Transform, new Vector2(-185, -170), new Vector2(320, 150), Red, "YES", prompt.OnYes, 64);
-        var no = Button("No", panel.Transform, new Vector2(185, -170), new Vector2(320, 150), Green, "NO", prompt.OnNo, 64);
+        Ribbon(panel.Transform, new Vector2(0, 340), 800, "LEAVING?", Pink).title.Localize("leaving");
+        Label("Question", panel.Transform, new Vector2(0, 130), new Vector2(700, 200), "DO YOU REALLY\nWANT TO QUIT?", 64, Ink).Localize("do_you_really_want_to_quit").Outline = Color.Clear;
+        var yes = Button("Yes", panel.Transform, new Vector2(-185, -170), new Vector2(320, 150), Red, "YES", prompt.OnYes, 64).Localize("yes");
+        var no = Button("No", panel.Transform, new Vector2(185, -170), new Vector2(320, 150), Green, "NO", prompt.OnNo, 64).Localize("no");
         layer.AddComponent<BackButton>().buttonToCall = no;
         FocusScope.On(layer).Default(no).Never(yes);
         _ = controller;
@@ -410,7 +401,8 @@ public static class ScreenInterface
         Img(layer, null, Dim);
         var menu = layer.AddComponent<ContinueMenu>();
 
-        var (title, _) = Ribbon(layer.Transform, new Vector2(0, 560), 900, "CONTINUE?", Pink, 84);
+        var (title, titleText) = Ribbon(layer.Transform, new Vector2(0, 560), 900, "CONTINUE?", Pink, 84);
+        titleText.Localize("continue_question");
         menu.continueText = title;
 
         var heart = Element("Heart", layer.Transform, new Vector2(0, 170), new Vector2(520, 520));
@@ -430,13 +422,13 @@ public static class ScreenInterface
         beat.Loop = true;
         menu.heart = heart;
 
-        var boost = Button("ContinueWithBoost", layer.Transform, new Vector2(0, -260), new Vector2(640, 180), Green, "CONTINUE", controller.Continue, 72, Sprites.Play);
+        var boost = Button("ContinueWithBoost", layer.Transform, new Vector2(0, -260), new Vector2(640, 180), Green, "CONTINUE", controller.Continue, 72, Sprites.Play).Localize("continue");
         var boostTag = Element("Boost", boost.Transform, new Vector2(250, 90), new Vector2(200, 70));
         Img(boostTag, Sprites.Pill, Orange, catches: false);
-        Label(Element("Text", boostTag.Transform, new Vector2(0, 2), new Vector2(190, 60)), "+ BOOST", 36);
+        Label(Element("Text", boostTag.Transform, new Vector2(0, 2), new Vector2(190, 60)), "+ BOOST", 36).Localize("plus_boost");
         Pulse(boost.GameObject);
         menu.continueWithBoostButton = boost.GameObject;
-        var plain = Button("Continue", layer.Transform, new Vector2(0, -260), new Vector2(640, 180), Green, "CONTINUE", controller.Continue, 72, Sprites.Play);
+        var plain = Button("Continue", layer.Transform, new Vector2(0, -260), new Vector2(640, 180), Green, "CONTINUE", controller.Continue, 72, Sprites.Play).Localize("continue");
         Pulse(plain.GameObject);
         menu.continueButton = plain.GameObject;
 
@@ -445,7 +437,7 @@ public static class ScreenInterface
         Img(noThanks, Sprites.Pill, new Color(1, 1, 1, 0.01f));
         var declined = noThanks.AddComponent<Button>();
         declined.OnClick.AddListener(controller.NoThanksContinue);
-        Label(Element("Label", noThanks.Transform, Vector2.Zero, new Vector2(500, 100)), "NO THANKS", 58);
+        Label(Element("Label", noThanks.Transform, Vector2.Zero, new Vector2(500, 100)), "NO THANKS", 58).Localize("no_thanks");
         menu.noThanksButton = noThanks;
         FocusScope.On(layer).Default(boost, plain).Never(declined);
 
@@ -466,7 +458,8 @@ public static class ScreenInterface
 
         var panel = Panel("LoseBackground", layer.Transform, new Vector2(0, 120), new Vector2(860, 760));
         menu.loseBackground = panel;
-        var (ribbon, _) = Ribbon(layer.Transform, new Vector2(0, 530), 900, "LEVEL FAILED", Red, 80);
+        var (ribbon, ribbonText) = Ribbon(layer.Transform, new Vector2(0, 530), 900, "LEVEL FAILED", Red, 80);
+        ribbonText.Localize("level_failed");
         menu.loseText = ribbon;
         var face = Element("Face", panel.Transform, new Vector2(0, 80), new Vector2(300, 300));
         Img(face, Sprites.Circle, new Color(0.62f, 0.78f, 1f), catches: false);
@@ -474,9 +467,9 @@ public static class ScreenInterface
             Img(Element("Eye", face.Transform, new Vector2(x, 40), new Vector2(60, 26)), Sprites.Pill, Ink, catches: false);
         Img(Element("Mouth", face.Transform, new Vector2(0, -60), new Vector2(120, 30)), Sprites.Pill, Ink, catches: false);
         Img(Element("Tear", face.Transform, new Vector2(-75, -10), new Vector2(36, 50)), Sprites.Circle, new Color(0.5f, 0.8f, 1f), catches: false);
-        var best = Label("BestScore", panel.Transform, new Vector2(0, -200), new Vector2(700, 100), "BEST: 0", 72, Gold);
+        var best = Label("BestScore", panel.Transform, new Vector2(0, -200), new Vector2(700, 100), "", 72, Gold);
         menu.bestScore = best;
-        var tap = Label("TapToContinue", layer.Transform, new Vector2(0, -560), new Vector2(900, 120), "TAP TO TRY AGAIN", 72);
+        var tap = Label("TapToContinue", layer.Transform, new Vector2(0, -560), new Vector2(900, 120), "TAP TO TRY AGAIN", 72).Localize("tap_to_try_again");
         Pulse(tap.GameObject, 1.08f);
         menu.tapToContinueText = tap.GameObject;
         again.FocusFrame = RectTransform.Of(tap.GameObject);
@@ -502,7 +495,8 @@ public static class ScreenInterface
         var content = Element("Content", panel.Transform, Vector2.Zero, new Vector2(860, 860));
         content.AddComponent<ResizingChild>();
         menu.winBackground = panel;
-        var (ribbon, _) = Ribbon(layer.Transform, new Vector2(0, 560), 940, "LEVEL COMPLETE!", Pink, 76);
+        var (ribbon, ribbonText) = Ribbon(layer.Transform, new Vector2(0, 560), 940, "LEVEL COMPLETE!", Pink, 76);
+        ribbonText.Localize("level_complete");
         menu.winText = ribbon;
         foreach (var (x, s, r) in new[] { (-300f, 120f, 14f), (300f, 120f, -14f), (0f, 170f, 0f) })
         {
@@ -534,7 +528,7 @@ public static class ScreenInterface
             {
                 var crown = Element("Boss", cellGo.Transform, new Vector2(0, 110), new Vector2(120, 50));
                 Img(crown, Sprites.Pill, Gold, catches: false);
-                Label(Element("Text", crown.Transform, new Vector2(0, 2), new Vector2(120, 44)), "BOSS", 30);
+                Label(Element("Text", crown.Transform, new Vector2(0, 2), new Vector2(120, 44)), "BOSS", 30).Localize("boss");
             }
             menu.targetCells.Add(cell);
         }
@@ -553,18 +547,19 @@ public static class ScreenInterface
         menu.gemCountText.Color = Gold;
         menu.rewardText = reward;
 
-        var next = Button("NextButton", layer.Transform, new Vector2(0, -470), new Vector2(560, 170), Green, "NEXT", menu.OnNext, 76);
+        var next = Button("NextButton", layer.Transform, new Vector2(0, -470), new Vector2(560, 170), Green, "NEXT", menu.OnNext, 76).Localize("next");
         Group(next.GameObject);
         Pulse(next.GameObject);
         menu.nextButton = next.GameObject;
-        var claim = Button("ClaimButton", layer.Transform, new Vector2(0, -470), new Vector2(600, 170), Orange, "CLAIM X5", menu.OnGemRewardClicked, 70, Sprites.Play);
+        var claim = Button("ClaimButton", layer.Transform, new Vector2(0, -470), new Vector2(600, 170), Orange, "CLAIM X5", menu.OnGemRewardClicked, 70, Sprites.Play)
+            .Localize("claim_x5");
         Group(claim.GameObject);
         Pulse(claim.GameObject);
         menu.claimButton = claim.GameObject;
         var noThanks = Element("NoThanksButton", layer.Transform, new Vector2(0, -640), new Vector2(460, 100));
         Img(noThanks, Sprites.Pill, new Color(1, 1, 1, 0.01f));
         noThanks.AddComponent<Button>().OnClick.AddListener(menu.ClaimGems);
-        Label(Element("Label", noThanks.Transform, Vector2.Zero, new Vector2(460, 90)), "NO THANKS", 54).Color = new Color(1, 1, 1, 0.8f);
+        Label(Element("Label", noThanks.Transform, Vector2.Zero, new Vector2(460, 90)), "NO THANKS", 54).Localize("no_thanks").Color = new Color(1, 1, 1, 0.8f);
         menu.noThanksButton = noThanks;
 
         layer.AddComponent<BackButton>();

@@ -146,6 +146,23 @@ public static class ScreenKit
         return ring;
     }
 
+    /// <summary>
+    /// Keeps a label in the player's language: it shows the locale table's text of <paramref name="key"/>
+    /// (the English it was built with standing in for a missing key) and follows a change of language.
+    /// </summary>
+    public static Text Localize(this Text text, string key)
+    {
+        LocalizedText.On(text, key, text.Value);
+        return text;
+    }
+
+    /// <summary>The same for a button's caption.</summary>
+    public static Button Localize(this Button button, string key)
+    {
+        if (button.Transform.Find("Label")?.GameObject.GetComponent<Text>() is { } text) text.Localize(key);
+        return button;
+    }
+
     public static CanvasGroup Group(GameObject go) => go.GetComponent<CanvasGroup>() ?? go.AddComponent<CanvasGroup>();
 
     /// <summary>Marks an element for a popup's ordered appear (it also gets the fade group the appear needs).</summary>

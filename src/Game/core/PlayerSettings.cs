@@ -82,7 +82,8 @@ public static class PlayerSettings
 
     /// <summary>
     /// Reduced motion: no field of view kicks, no camera swings beyond following, fewer particles and no
-    /// flashing, for players sensitive to motion.
+    /// flashing, for players sensitive to motion (each move is a <see cref="MotionKind"/>, asked of
+    /// <see cref="Motion.Allowed"/>).
     /// </summary>
     public static bool ReducedMotion
     {

@@ -8,7 +8,9 @@ public static class SaveNotice
     public const string CannotSave = "Progress can't be saved";
     public const string SavedAgain = "Progress is saved again";
 
-    public static void Show(bool savingWorks) => Post(savingWorks ? SavedAgain : CannotSave);
-
-    private static void Post(string text) => Notices.Post(text);
+    public static void Show(bool savingWorks)
+    {
+        if (savingWorks) Notices.Post("notice_saved_again", SavedAgain);
+        else Notices.Post("notice_cannot_save", CannotSave);
+    }
 }

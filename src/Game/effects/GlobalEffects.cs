@@ -32,7 +32,7 @@ public static class GlobalEffects
     /// </summary>
     public static void Glow(GameObject go, Color color, float scale, float durationMultiplier)
     {
-        if (!GameObject.IsAlive(go)) return;
+        if (!GameObject.IsAlive(go) || !Motion.Allowed(MotionKind.PassGlow)) return;
         fader = LoadFader();
         if (fader is null) return;
         var renderers = go.GetComponentsInChildren<MeshRenderer>();

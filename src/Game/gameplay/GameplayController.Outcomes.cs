@@ -64,6 +64,8 @@ public sealed partial class GameplayController
     {
         if (cameraFollow is null) return;
         cameraFollow.ToggleTrackY(false);
+        // With reduced motion the camera stays where following left it, looking at the finish.
+        if (!Motion.Allowed(MotionKind.FinishOrbit)) return;
         var rig = cameraFollow.Transform;
         _cameraHelper = new GameObject("camera_helper", rig.Parent);
         _cameraHelper.Transform.LocalPosition = Vector3.Zero;

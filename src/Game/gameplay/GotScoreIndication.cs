@@ -45,7 +45,7 @@ public sealed class GotScoreIndication : Behaviour
     {
         if (_text is not null)
         {
-            _text.Value = string.Format(ZentrikLocalizedUIText.SafeGetText("perfect_number", "PERFECT <color=red><size=90>X{0}</size></color>"), value);
+            _text.Value = ZentrikLocalizedUIText.Format("perfect_number", "PERFECT <color=red><size=90>X{0}</size></color>", value);
             _text.Transform.LocalScale = Vector3.Zero;
             _text.Transform.TweenScale(Vector3.One, 0.8f).SetEase(Ease.OutExpo);
         }

@@ -81,7 +81,7 @@ public sealed partial class BallMachine
         Tween.Kill(_getPrizesInfo);
         _getPrizesInfo.TweenAlpha(show ? 1f : 0f, 0.2f);
         if (show && balls.Count == 0 && _getPrizesInfo.GetComponentInChildren<Text>(true) is { } label)
-            label.Value = ZentrikLocalizedUIText.SafeGetText("all_done", "ALL DONE!");
+            LocalizedText.On(label, "all_done", "ALL DONE!");
     }
 
     private static bool IsShown(Button? b) => b is not null && b.GameObject.ActiveSelf;

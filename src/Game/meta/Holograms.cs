@@ -88,8 +88,17 @@ public sealed class Holograms : Behaviour
         var holo = currentholo!;
         if (holo.reached) return;
         holo.reached = true;
+        var image = holo.GetComponent<Graphic>();
+        if (!Motion.Allowed(MotionKind.HintFlash))
+        {
+            // Reduced motion: the hint only fades away.
+            if (image is null) return;
+            Tween.Kill(image);
+            image.TweenAlpha(0f, 0.3f).SetTarget(image);
+            return;
+        }
         holo.Transform.TweenScale(new Vector3(1.2f), 0.35f).SetEase(Ease.OutQuad);
-        if (holo.GetComponent<Graphic>() is not { } image) return;
+        if (image is null) return;
         Tween.Kill(image);
         var white = Color.White with { A = image.Color.A };
         Tween.Sequence().SetTarget(image)

@@ -15,7 +15,12 @@ public sealed class LegendaryCustomizeCell : CustomizeCell
         // The three owned from the start have no mission: their bar keeps the template's look.
         if (GetMission() is not { } m || progressFill is null) return;
         progressFill.FillAmount = m.GetProgress();
-        if (progressFill.GetComponentInChildren<Text>(true) is { } text) text.Value = m.GetProgressString();
+        if (progressFill.GetComponentInChildren<Text>(true) is { } text)
+        {
+            // The count takes the place of the template's "OWNED".
+            LocalizedText.Off(text);
+            text.Value = m.GetProgressString();
+        }
     }
 
     public override void UpdateSprite()

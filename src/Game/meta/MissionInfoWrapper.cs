@@ -1,4 +1,3 @@
-using System.Globalization;
 using WobbleDash.Engine;
 using WobbleDash.Engine.UI;
 
@@ -16,12 +15,31 @@ public sealed class MissionInfoWrapper : Behaviour
         _text ??= GetComponentInChildren<Text>(true);
         if (_text is null) return;
         var mission = GameResources.Instance is { } r && r.charactersMap.TryGetValue(type, out var c) ? c.mission : null;
-        _text.Value = mission is null ? "" : GetMissionDescription(mission);
+        ShowDescription(_text, mission);
     }
 
     public static string GetMissionDescription(Mission mission)
     {
-        var (key, fallback) = mission.GetId() switch
+        var (key, fallback) = DescriptionOf(mission);
+        return ZentrikLocalizedUIText.Format(key, fallback, mission.GetRequirement());
+    }
+
+    /// <summary>Puts a mission's description (none for no mission) on a label, kept in the player's language.</summary>
+    public static void ShowDescription(Text text, Mission? mission)
+    {
+        if (mission is null)
+        {
+            LocalizedText.Off(text);
+            text.Value = "";
+            return;
+        }
+        var (key, fallback) = DescriptionOf(mission);
+        int requirement = mission.GetRequirement();
+        LocalizedText.On(text, key, fallback, s => ZentrikLocalizedUIText.Fill(s, requirement));
+    }
+
+    private static (string key, string fallback) DescriptionOf(Mission mission) =>
+        mission.GetId() switch
         {
             MissionId.CompleteLevels => ("reach_number_level", "REACH {0} LEVEL"),
             MissionId.UnlockCharacters => ("unlock_number_characters", "UNLOCK {0} CHARACTERS"),
@@ -30,15 +48,4 @@ public sealed class MissionInfoWrapper : Behaviour
             MissionId.BallsOpened => ("win_number_balls_in_prize_machine", "WIN {0} BALLS IN PRIZE MACHINE"),
             _ => ("fit_through_number_obstacles", "FIT THROUGH {0} OBSTACLES"),
         };
-        var format = ZentrikLocalizedUIText.SafeGetText(key, fallback);
-        // A translated format with a broken placeholder still shows, with the number left out.
-        try
-        {
-            return string.Format(CultureInfo.InvariantCulture, format, mission.GetRequirement());
-        }
-        catch (FormatException)
-        {
-            return string.Format(CultureInfo.InvariantCulture, fallback, mission.GetRequirement());
-        }
-    }
 }

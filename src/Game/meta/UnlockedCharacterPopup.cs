@@ -43,7 +43,7 @@ public sealed class UnlockedCharacterPopup : Behaviour
         }
 
         var mission = GameResources.Instance is { } r && r.charactersMap.TryGetValue(type, out var c) ? c.mission : null;
-        if (missionText is not null) missionText.Value = mission is null ? "" : MissionInfoWrapper.GetMissionDescription(mission);
+        if (missionText is not null) MissionInfoWrapper.ShowDescription(missionText, mission);
 
         Var.ShowElement(popup, 0.4f, 0.5f);
         Var.ShowElement(newCharacterText, 0.5f, 0.5f);

@@ -32,6 +32,12 @@ public sealed class LocalizedText : Behaviour
         return l;
     }
 
+    /// <summary>Lets code set <paramref name="text"/> itself again (a text that is no longer worded from the table).</summary>
+    public static void Off(Text text)
+    {
+        if (text.GameObject.GetComponent<LocalizedText>() is { } l) l.key = "";
+    }
+
     protected override void Awake() => _text ??= GetComponent<Text>();
 
     protected override void OnEnable()

@@ -65,6 +65,7 @@ public static class Zentrik
         ApplyConfigFile(Path.Combine(Application.DataDirectory, "config.json"), optional: true);
         var language = config.useOverrideSystemLanguage ? LocaleTable.CodeOf(config.overrideSystemLanguage) : PlayerSettings.Language;
         _texts = LocaleTable.Load(language);
+        Notices.Wording = ZentrikLocalizedUIText.SafeGetText;
         _analytics = new AnalyticsLog(Path.Combine(Application.DataDirectory, "analytics.jsonl"));
         FrameLoop.AddSystem(PublisherClock.Instance);
         isInitialized = true;

@@ -9,6 +9,9 @@ public static class ZentrikLocalizedUIText
     /// <summary>Whether each translated text fits its call site's format, worked out once per key and text.</summary>
     private static readonly Dictionary<(string key, string text), bool> Fits = [];
 
+    /// <summary>Notices are worded on whatever thread posts them; the cache is shared with the main loop.</summary>
+    private static readonly Lock FitsGate = new();
+
     /// <returns>
     /// The text of <paramref name="key"/>, or <paramref name="tdefault"/>; may be a format with "{0}". A
     /// translation that would not format with the arguments the built-in wording takes (a placeholder it
@@ -19,14 +22,25 @@ public static class ZentrikLocalizedUIText
     {
         var text = Zentrik.Texts.Get(key);
         if (text is null || text == tdefault) return text ?? tdefault;
-        if (!Fits.TryGetValue((key, text), out bool fits))
+        bool fits, known;
+        lock (FitsGate) known = Fits.TryGetValue((key, text), out fits);
+        if (!known)
         {
             fits = FitsFormat(text, ArgumentsOf(tdefault));
-            Fits[(key, text)] = fits;
+            lock (FitsGate) Fits[(key, text)] = fits;
             if (!fits) Log.Warning($"texts: '{key}' (\"{text}\") does not fit the format of \"{tdefault}\"; the game's own wording is used");
         }
         return fits ? text : tdefault;
     }
+
+    /// <summary>
+    /// The text of <paramref name="key"/> with the values put in its placeholders ("LEVEL {0}" → "LEVEL 12"),
+    /// numbers written the same way in every language.
+    /// </summary>
+    public static string Format(string key, string tdefault, params object[] args) => Fill(SafeGetText(key, tdefault), args);
+
+    /// <summary>Puts the values into a format that <see cref="SafeGetText"/> gave (it always takes them).</summary>
+    public static string Fill(string format, params object[] args) => string.Format(CultureInfo.InvariantCulture, format, args);
 
     /// <summary>How many arguments a format takes: one past its highest placeholder, 0 for a plain text.</summary>
     internal static int ArgumentsOf(string format)

@@ -1,4 +1,3 @@
-using System.Globalization;
 using WobbleDash.Engine;
 using WobbleDash.Engine.UI;
 
@@ -16,13 +15,13 @@ public sealed class LevelDisplay : Behaviour
         if (UIController.instance?.gemRush ?? Var.IsGemRushLevel())
         {
             Var.ShowElement(background, 0.2f, 0.5f);
-            if (text is not null) text.Value = ZentrikLocalizedUIText.SafeGetText("gem_rush", "GEM RUSH");
+            if (text is not null) LocalizedText.On(text, "gem_rush", "GEM RUSH");
         }
         else
         {
             background?.SetActive(false);
-            if (text is not null)
-                text.Value = string.Format(CultureInfo.InvariantCulture, ZentrikLocalizedUIText.SafeGetText("level_number", "LEVEL {0}"), Var.GetLevel() + 1);
+            int number = Var.GetLevel() + 1;
+            if (text is not null) LocalizedText.On(text, "level_number", "LEVEL {0}", s => ZentrikLocalizedUIText.Fill(s, number));
         }
     }
 }

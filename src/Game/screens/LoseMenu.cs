@@ -33,7 +33,7 @@ public sealed class LoseMenu : Behaviour
             _image.TweenAlpha(alpha, 0.25f);
         }
         GameObject.SetActive(true);
-        if (bestScore is not null) bestScore.Value = "BEST: " + Var.GetBestScore().ToString(CultureInfo.InvariantCulture);
+        if (bestScore is not null) LocalizedText.On(bestScore, "best_number", "BEST: {0}", s => ZentrikLocalizedUIText.Fill(s, Var.GetBestScore()));
         ElementShow.Show(loseBackground, 0f, activate: false);
         ElementShow.Show(loseText, 0.1f, activate: false);
         ElementShow.Show(tapToContinueText, 0.2f, activate: false);

@@ -31,7 +31,7 @@ public sealed class MainMenu : Behaviour
             _group.Interactable = true;
         }
         GameObject.SetActive(true);
-        if (bestScore is not null) bestScore.Value = "BEST: " + Var.GetBestScore().ToString(CultureInfo.InvariantCulture);
+        if (bestScore is not null) LocalizedText.On(bestScore, "best_number", "BEST: {0}", s => ZentrikLocalizedUIText.Fill(s, Var.GetBestScore()));
 
         ElementShow.Show(settingsButton, 0f);
         // The counter is a heads-up element that is up from the scene's start: without gems it has to go.

@@ -23,6 +23,9 @@ public sealed class RewardedVideoCard : Behaviour, IRewardedVideoPresenter
 
     private RewardedVideo? _video;
 
+    /// <summary>What the countdown shows now (whole seconds left, 0 once earned) and in which language: it is worded again only when either changes.</summary>
+    private (int seconds, string language) _shown = (-1, "");
+
     public static RewardedVideoCard? instance;
 
     /// <summary>The video on the card, if one is showing (the built-in player waits for it).</summary>
@@ -39,10 +42,14 @@ public sealed class RewardedVideoCard : Behaviour, IRewardedVideoPresenter
     protected override void Update()
     {
         if (_video is not { IsOpen: true } v) return;
-        if (countdownText is not null)
-            countdownText.Value = v.Remaining > 0f
-                ? "REWARD IN " + MathF.Ceiling(v.Remaining).ToString(CultureInfo.InvariantCulture)
-                : "REWARD EARNED!";
+        int seconds = v.Remaining > 0f ? Math.Max(1, (int)MathF.Ceiling(v.Remaining)) : 0;
+        if (countdownText is not null && _shown != (seconds, Zentrik.Language))
+        {
+            _shown = (seconds, Zentrik.Language);
+            countdownText.Value = seconds > 0
+                ? ZentrikLocalizedUIText.Format("reward_in_number", "REWARD IN {0}", seconds)
+                : ZentrikLocalizedUIText.SafeGetText("reward_earned", "REWARD EARNED!");
+        }
         if (countdownFill is not null) countdownFill.FillAmount = v.Duration <= 0f ? 1f : 1f - v.Remaining / v.Duration;
     }
 
@@ -55,6 +62,7 @@ public sealed class RewardedVideoCard : Behaviour, IRewardedVideoPresenter
     public void Show(RewardedVideo video)
     {
         _video = video;
+        _shown = (-1, "");
         if (card is null) return;
         card.SetActive(true);
         Update();

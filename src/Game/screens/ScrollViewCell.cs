@@ -15,20 +15,17 @@ public sealed class ScrollViewCell : Behaviour
     public List<Sprite> badgeSprites = [];
     public List<string> badgeTexts = [];
 
+    /// <summary>One badge per character page: jellies, the two pages of animals, heroes, legendary.</summary>
+    private static readonly (string key, string fallback)[] Badges =
+        [("jellies", "JELLIES"), ("animals", "ANIMALS"), ("animals", "ANIMALS"), ("heroes", "HEROES"), ("legendary", "LEGENDARY")];
+
     protected override void Start()
     {
-        // One badge per character page: jellies, the two pages of animals, heroes, legendary.
-        badgeTexts =
-        [
-            ZentrikLocalizedUIText.SafeGetText("jellies", "JELLIES"),
-            ZentrikLocalizedUIText.SafeGetText("animals", "ANIMALS"),
-            ZentrikLocalizedUIText.SafeGetText("animals", "ANIMALS"),
-            ZentrikLocalizedUIText.SafeGetText("heroes", "HEROES"),
-            ZentrikLocalizedUIText.SafeGetText("legendary", "LEGENDARY"),
-        ];
+        badgeTexts = [.. Badges.Select(b => ZentrikLocalizedUIText.SafeGetText(b.key, b.fallback))];
         if (badgeImage?.GetComponent<Image>() is { } image && cell_index >= 0 && cell_index < badgeSprites.Count)
             image.Sprite = badgeSprites[cell_index];
-        if (badgeText is not null && cell_index >= 0 && cell_index < badgeTexts.Count) badgeText.Value = badgeTexts[cell_index];
+        // The badge follows a change of language; the list is the texts as the page started.
+        if (badgeText is not null && cell_index >= 0 && cell_index < Badges.Length) LocalizedText.On(badgeText, Badges[cell_index].key, Badges[cell_index].fallback);
     }
 
     /// <summary>The page's random-unlock candidates that are still locked, in display order.</summary>

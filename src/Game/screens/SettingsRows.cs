@@ -130,9 +130,10 @@ public sealed class LanguagePicker : Behaviour
 
     public void Step(int direction) => PlayerSettings.Language = PlayerSettings.NextLanguage(direction);
 
+    /// <summary>Each table names its own language; the built-in name stands in where it does not.</summary>
     public void Redraw()
     {
-        if (nameText is not null) nameText.Value = LocaleTable.NativeName(Zentrik.Language);
+        if (nameText is not null) nameText.Value = ZentrikLocalizedUIText.SafeGetText("language_name", LocaleTable.NativeName(Zentrik.Language));
     }
 }
 

@@ -28,10 +28,13 @@ public sealed class TargetCell : Behaviour
             tick.Transform.TweenScale(Vector3.One, 1f).SetEase(Ease.OutElastic, 1f, 0.65f).SetDelay(0.75f)
                 .OnStart(() => SoundSingleton.instance?.playSound("LevelCompleteTick"));
         }
-        if (catchedBackground?.GetComponent<Image>() is { } background)
+        if (catchedBackground?.GetComponent<Image>() is not { } background) return;
+        if (!Motion.Allowed(MotionKind.CellFlash))
         {
-            background.Color = Color.White;
-            background.TweenColor(CaughtBlue, 0.25f).SetDelay(0.5f);
+            background.Color = CaughtBlue;
+            return;
         }
+        background.Color = Color.White;
+        background.TweenColor(CaughtBlue, 0.25f).SetDelay(0.5f);
     }
 }

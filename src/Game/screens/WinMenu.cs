@@ -81,7 +81,11 @@ public sealed class WinMenu : Behaviour
 
         ElementShow.Show(winBackground, 0f);
         ElementShow.Show(winText, 0.1f);
-        if (nextButton?.GetComponentInChildren<Text>(true) is { } label) label.Value = Caught ? "CLAIM" : "NEXT";
+        if (nextButton?.GetComponentInChildren<Text>(true) is { } label)
+        {
+            if (Caught) LocalizedText.On(label, "claim", "CLAIM");
+            else LocalizedText.On(label, "next", "NEXT");
+        }
 
         if (Caught)
         {

@@ -6,7 +6,8 @@ namespace WobbleDash;
 
 /// <summary>
 /// The camera under the rig: jumps to the menu pose, glides to the gameplay pose when the run starts, and
-/// breathes its field of view with the run — a small zoom-out per perfect pass, wide in power mode.
+/// breathes its field of view with the run — a small zoom-out per perfect pass, wide in power mode. With
+/// reduced motion it takes the gameplay pose at once and keeps its field of view.
 /// </summary>
 public sealed class CameraGameplay : Behaviour
 {
@@ -52,6 +53,11 @@ public sealed class CameraGameplay : Behaviour
     public void setStateGameplay(bool animated, float playerSpeed)
     {
         if (transform_on_gameplay is null) return;
+        if (!Motion.Allowed(MotionKind.StartGlide))
+        {
+            Transform.SetLocalPositionAndRotation(transform_on_gameplay.Transform.LocalPosition, transform_on_gameplay.Transform.LocalRotation);
+            return;
+        }
         float duration = playerSpeed / 6f;
         Transform.TweenLocalPosition(transform_on_gameplay.Transform.LocalPosition, duration);
         Transform.TweenLocalRotation(Mathx.ToEuler(transform_on_gameplay.Transform.LocalRotation), duration);
@@ -65,8 +71,7 @@ public sealed class CameraGameplay : Behaviour
     {
         if (_cam is null) return;
         _fovTween.Kill();
-        // With reduced motion the view keeps its angle: no kick on a perfect pass.
-        if (perfect && effect is not null && !PlayerSettings.ReducedMotion)
+        if (perfect && effect is not null && Motion.Allowed(MotionKind.FieldOfViewKick))
         {
             int n = Math.Max(1, effect.GetComponentInParent<Obstacle>(true)?.triggerToPassCount ?? 1);
             if (_cam.FieldOfView < _defaultFov + PerfectFovCap)
@@ -80,8 +85,12 @@ public sealed class CameraGameplay : Behaviour
     {
         if (_cam is null) return;
         _fovTween.Kill();
-        // With reduced motion power mode does not widen the view.
-        float wide = PlayerSettings.ReducedMotion ? _defaultFov : _defaultFov + PowerModeFov;
+        if (!Motion.Allowed(MotionKind.PowerModeWidening))
+        {
+            _fovTween = _cam.TweenFieldOfView(_defaultFov, 1f);
+            return;
+        }
+        float wide = _defaultFov + PowerModeFov;
         var ease = _cam.FieldOfView < 0.8f * wide ? Ease.OutQuart : Ease.OutElastic;
         _fovTween = _cam.TweenFieldOfView(wide, 2f).SetEase(ease);
     }

@@ -76,7 +76,10 @@ public sealed class LaserGate : Behaviour
             if (look is { ActiveSelf: true }) look.SetActive(false);
             return;
         }
-        float pulse = 0.5f + 0.5f * MathF.Sin((Time.Seconds * PulseRate + _phase) * MathF.Tau);
+        // With reduced motion the light holds steady at its middle brightness and does not flare.
+        bool live = Motion.Allowed(MotionKind.LaserPulse);
+        if (!live) _flash = 0f;
+        float pulse = live ? 0.5f + 0.5f * MathF.Sin((Time.Seconds * PulseRate + _phase) * MathF.Tau) : 0.5f;
         var lit = Color.Lerp(LineColor, HotColor, Math.Clamp(pulse * 0.45f + _flash, 0f, 1f));
         if (line is not null) line.Color = _armed ? lit : Color.Lerp(OffColor, lit, _level);
         if (field is not null) field.Color = FieldColor with { A = Math.Min(1f, 0.26f + 0.22f * pulse + 0.4f * _flash) * _level };
