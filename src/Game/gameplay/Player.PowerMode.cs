@@ -9,6 +9,8 @@ namespace WobbleDash;
 // it is up the mode ends at the next obstacle the body completes, never half-way through one.
 public sealed partial class Player
 {
+    private Powers? _powers;
+
     private Powers? PowersOf => _powers ??= GetComponent<Powers>();
 
     public void TurnOnPowerMode()

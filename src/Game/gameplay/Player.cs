@@ -53,7 +53,6 @@ public sealed partial class Player : MovingObject
     private bool _steered;
     private int _tapKey;
     private (ObstaclePassEffect gap, Collider trigger)? _gatedPass; // a laser gate's pass, held back one step
-    private Powers? _powers;
 
     private static ZentrikGameConfig Config => Zentrik.gameConfig;
 
