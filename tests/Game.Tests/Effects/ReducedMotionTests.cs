@@ -134,6 +134,12 @@ public class ReducedMotionTests
             }
             return hi - lo;
         }),
+        MotionKind.FireworkFlash => InRun(reduced, run =>
+        {
+            var burst = GameObject.Instantiate(Resources.Load("Particles/FireworkSky")!);
+            run.Frames(1);
+            return burst.GetComponentsInChildren<ParticleSystem>(true).Count(p => p.GameObject.Name == "Flash");
+        }),
         _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "a move with no scene to play it in"),
     };
 
