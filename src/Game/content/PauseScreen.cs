@@ -17,7 +17,7 @@ public static class PauseScreen
     public static GameObject Build(Transform root, GameplayController controller)
     {
         var layer = Layer("Pause", root);
-        var popup = layer.AddComponent<PauseMenu>();
+        layer.AddComponent<PauseMenu>();
         DimLayer(layer.Transform);
         var panel = Panel("Panel", layer.Transform, new Vector2(0, 60), new Vector2(820, 820));
         Appear(panel, 0, ease: Ease.OutBack);
@@ -34,7 +34,6 @@ public static class PauseScreen
         Appear(home.GameObject, 4);
         layer.AddComponent<BackButton>().buttonToCall = resume;
         FocusScope.On(layer).Default(resume);
-        _ = popup;
         layer.SetActive(false);
         return layer;
     }

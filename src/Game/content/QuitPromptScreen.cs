@@ -13,7 +13,7 @@ namespace WobbleDash;
 /// </summary>
 public static class QuitPromptScreen
 {
-    public static GameObject Build(Transform root, GameplayController controller)
+    public static GameObject Build(Transform root)
     {
         var layer = Layer("BackLayer", root);
         var prompt = layer.AddComponent<BackLayer>();
@@ -26,7 +26,6 @@ public static class QuitPromptScreen
         var no = Button("No", panel.Transform, new Vector2(185, -170), new Vector2(320, 150), Green, "NO", prompt.OnNo, 64).Localize("no");
         layer.AddComponent<BackButton>().buttonToCall = no;
         FocusScope.On(layer).Default(no).Never(yes);
-        _ = controller;
         layer.SetActive(false);
         return layer;
     }

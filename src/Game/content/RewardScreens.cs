@@ -17,7 +17,7 @@ public static class RewardScreens
     }
 
     /// <summary>
-    /// The meta screens of one load of the game scene: the prize machine (on a canvas of its own, see
+    /// The reward screens of one load of the game scene: the prize machine (on a canvas of its own, see
     /// <see cref="MachineContent"/>), the chest offer and the gem rush bar and result on the game's canvas.
     /// </summary>
     public static void AddToScene(Transform scene, UIController ui, GameplayController controller)

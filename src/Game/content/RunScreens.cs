@@ -47,7 +47,7 @@ public static class RunScreens
         ui.winMenu = WinScreen.Build(root, controller, targets, ui.levelText?.Transform);
         ui.tokenIndication = TokenContent.BuildIndication(ui.winMenu.Transform, new Vector2(0, -285), 110f);
         ui.pause = PauseScreen.Build(root, controller);
-        ui.backLayer = QuitPromptScreen.Build(root, controller);
+        ui.backLayer = QuitPromptScreen.Build(root);
         DebugPanelScreen.Build(root);
     }
 }
