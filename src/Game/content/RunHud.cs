@@ -35,13 +35,8 @@ public static class RunHud
         Label(levelText, "", 66);
         ui.levelText = levelText;
 
-        var strip = Element("ProgressBar", root, new Vector2(0, -215), new Vector2(700, 60), anchor: new Vector2(0.5f, 1));
-        Img(strip, Sprites.Pill, Hud, ImageType.Sliced);
-        var fill = Element("Fill", strip.Transform, Vector2.Zero, Vector2.Zero);
-        RectTransform.Of(fill).Stretch(10, 10, 10, 10);
-        var bar = Img(fill, Sprites.Pill, new Color(0.56f, 0.95f, 0.42f), ImageType.Filled);
+        var (strip, bar) = FilledBar("ProgressBar", root, new Vector2(0, -215), new Vector2(700, 60), 10, new Color(0.56f, 0.95f, 0.42f));
         bar.FillMethod = FillMethod.Horizontal;
-        bar.FillAmount = 0f;
         bar.Gradient = [new GradientStop(0f, new Color(0.80f, 0.88f, 0.74f)), new GradientStop(0.6f, Color.White)];
         LevelBadge(strip.Transform, new Vector2(-370, 0), level, Pink);
         LevelBadge(strip.Transform, new Vector2(370, 0), level + 1, Blue);
@@ -50,12 +45,7 @@ public static class RunHud
         ui.progressBar = strip;
         ui.progressFill = bar;
 
-        var fever = Element("FeverBar", root, new Vector2(0, -290), new Vector2(420, 30), anchor: new Vector2(0.5f, 1));
-        Img(fever, Sprites.Pill, Hud, ImageType.Sliced);
-        var feverFill = Element("Fill", fever.Transform, Vector2.Zero, Vector2.Zero);
-        RectTransform.Of(feverFill).Stretch(6, 6, 6, 6);
-        var feverImage = Img(feverFill, Sprites.Pill, new Color(1f, 0.55f, 0.35f), ImageType.Filled);
-        feverImage.FillAmount = 0f;
+        var (fever, feverImage) = FilledBar("FeverBar", root, new Vector2(0, -290), new Vector2(420, 30), 6, new Color(1f, 0.55f, 0.35f));
         fever.AddComponent<CanvasGroup>().Alpha = 0f;
         fever.AddComponent<FeverBar>().progress = feverImage;
         fever.SetActive(false);
@@ -114,6 +104,18 @@ public static class RunHud
         Img(player, Sprites.Circle, Color.White, catches: false);
         Img(Element("Dot", player.Transform, Vector2.Zero, new Vector2(30, 30)), Sprites.Circle, Pink, catches: false);
         progress.player = RectTransform.Of(player);
+    }
+
+    /// <summary>A see-through pill on the top row with an empty filled pill inset in it: the progress strip, the fever bar.</summary>
+    private static (GameObject bar, Image fill) FilledBar(string name, Transform root, Vector2 at, Vector2 size, float inset, Color fillColour)
+    {
+        var bar = Element(name, root, at, size, anchor: new Vector2(0.5f, 1));
+        Img(bar, Sprites.Pill, Hud, ImageType.Sliced);
+        var fill = Element("Fill", bar.Transform, Vector2.Zero, Vector2.Zero);
+        RectTransform.Of(fill).Stretch(inset, inset, inset, inset);
+        var image = Img(fill, Sprites.Pill, fillColour, ImageType.Filled);
+        image.FillAmount = 0f;
+        return (bar, image);
     }
 
     private static void LevelBadge(Transform parent, Vector2 at, int number, Color color)
