@@ -10,7 +10,6 @@ namespace WobbleDash;
 /// </summary>
 internal static class ModelPalette
 {
-    public static readonly Color White = Color.Hex("#FFFFFF");
     public static readonly Color Cream = Color.Hex("#FFF4E2");
     public static readonly Color Ink = Color.Hex("#2B2340");
     public static readonly Color Mouth = Color.Hex("#5A2A3C");

@@ -60,9 +60,9 @@ internal static class AnimalCharacters
         foreach (float s in new[] { -1f, 1f })
         {
             f.Ball(new(0.24f * s, 0.86f, -0.1f), new Vector3(0.3f, 0.28f, 0.3f), skin);
-            f.Ball(new(0.24f * s, 0.88f, -0.22f), new Vector3(0.22f, 0.22f, 0.12f), ModelPalette.White);
+            f.Ball(new(0.24f * s, 0.88f, -0.22f), new Vector3(0.22f, 0.22f, 0.12f), Color.White);
             f.Ball(new(0.24f * s, 0.88f, -0.28f), new Vector3(0.12f, 0.14f, 0.06f), ModelPalette.Ink);
-            f.Ball(new(0.24f * s - 0.03f, 0.915f, -0.31f), new Vector3(0.045f), ModelPalette.White);
+            f.Ball(new(0.24f * s - 0.03f, 0.915f, -0.31f), new Vector3(0.045f), Color.White);
         }
         // a wide grin across the face
         f.Part(Shapes.Smile, new(0, 0.55f, -0.51f), new(0.5f, 0.16f, 0.05f), Color.Hex("#2F7A2A"));
@@ -129,7 +129,7 @@ internal static class AnimalCharacters
         // tabby stripes on the forehead
         for (int i = -1; i <= 1; i++) f.Block(new(i * 0.1f, 0.8f, -0.5f), new(0.04f, 0.1f, 0.03f), dark);
         f.Eyes(0.58f, 0.42f, 0.2f, Color.Hex("#3C7A4A"));
-        f.Ball(new(0, 0.4f, -0.5f), new Vector3(0.3f, 0.17f, 0.1f), ModelPalette.White);
+        f.Ball(new(0, 0.4f, -0.5f), new Vector3(0.3f, 0.17f, 0.1f), Color.White);
         f.Ball(new(0, 0.45f, -0.56f), new Vector3(0.07f, 0.05f, 0.04f), Color.Hex("#FF7FA0"));
         // whiskers
         foreach (float s in new[] { -1f, 1f })
@@ -138,7 +138,7 @@ internal static class AnimalCharacters
         f.Smile(0.36f, 0.08f, z: -0.55f);
         // a tail curling up behind
         f.Pill(new(0.3f, 0.45f, 0.6f), new(0.12f, 0.55f, 0.12f), dark, new(0, 0, -20));
-        Paws(f, ModelPalette.White);
+        Paws(f, Color.White);
         // tabby stripes across the back
         for (int i = 0; i < 3; i++) f.Block(new(0, 0.3f + i * 0.18f, 0.5f), new(0.6f - i * 0.08f, 0.05f, 0.04f), dark);
     }
@@ -202,7 +202,7 @@ internal static class AnimalCharacters
         f.Block(new(0, 0.42f, -0.55f), new(0.78f, 0.36f, 0.24f), Color.Hex("#CDB8F5"));
         f.Pair(Shapes.Ball, new(0.14f, 0.52f, -0.68f), new(0.07f, 0.05f, 0.03f), dark);
         f.Part(Shapes.Smile, new(0, 0.36f, -0.68f), new(0.4f, 0.1f, 0.03f), ModelPalette.Mouth);
-        f.Pair(Shapes.Block, new(0.1f, 0.31f, -0.68f), new(0.06f, 0.06f, 0.03f), ModelPalette.White);
+        f.Pair(Shapes.Block, new(0.1f, 0.31f, -0.68f), new(0.06f, 0.06f, 0.03f), Color.White);
         f.Cheeks(0.6f, 0.7f);
         Paws(f, dark, 0.12f);
         // a little tail and soft spots behind
@@ -213,7 +213,7 @@ internal static class AnimalCharacters
 
     private static void Cock(Figure f)
     {
-        var white = ModelPalette.White;
+        var white = Color.White;
         var red = Color.Hex("#FF3B3B");
         f.Body(white, 0.34f, 0.84f);
         // the comb on top
@@ -239,10 +239,10 @@ internal static class AnimalCharacters
         f.Pair(Shapes.Ball, new(0.32f, 0.91f, 0f), new(0.2f, 0.18f, 0.12f), fur);
         f.Pair(Shapes.Ball, new(0.32f, 0.91f, -0.05f), new(0.11f, 0.1f, 0.05f), dark);
         // white brows and the black bandit mask across the eyes
-        f.Ball(new(0, 0.74f, -0.48f), new Vector3(0.7f, 0.14f, 0.06f), ModelPalette.White);
+        f.Ball(new(0, 0.74f, -0.48f), new Vector3(0.7f, 0.14f, 0.06f), Color.White);
         f.Ball(new(0, 0.6f, -0.5f), new Vector3(0.88f, 0.24f, 0.06f), dark);
         f.Eyes(0.6f, 0.4f, 0.19f, z: -0.53f);
-        f.Ball(new(0, 0.42f, -0.52f), new Vector3(0.34f, 0.17f, 0.12f), ModelPalette.White);
+        f.Ball(new(0, 0.42f, -0.52f), new Vector3(0.34f, 0.17f, 0.12f), Color.White);
         f.Ball(new(0, 0.46f, -0.58f), new Vector3(0.08f, 0.05f, 0.04f), ModelPalette.Nose);
         f.Smile(0.37f, 0.08f, z: -0.58f);
         // the ringed tail
@@ -258,8 +258,8 @@ internal static class AnimalCharacters
         var black = Color.Hex("#2E3350");
         f.Body(black, 0.36f, 1f);
         // white face and belly
-        f.Ball(new(0, 0.62f, -0.46f), new Vector3(0.72f, 0.42f, 0.12f), ModelPalette.White);
-        f.Ball(new(0, 0.28f, -0.46f), new Vector3(0.66f, 0.48f, 0.12f), ModelPalette.White);
+        f.Ball(new(0, 0.62f, -0.46f), new Vector3(0.72f, 0.42f, 0.12f), Color.White);
+        f.Ball(new(0, 0.28f, -0.46f), new Vector3(0.66f, 0.48f, 0.12f), Color.White);
         f.Eyes(0.66f, 0.38f, 0.19f);
         f.Cone(new(0, 0.52f, -0.58f), new(0.14f, 0.16f, 0.14f), ModelPalette.Orange, new(-90, 0, 0));
         f.Cheeks(0.55f, 0.6f);

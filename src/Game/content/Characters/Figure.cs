@@ -117,9 +117,9 @@ internal sealed class Figure
         foreach (float side in new[] { -1f, 1f })
         {
             float u = side * apart * 0.5f;
-            Ball(new(u, v, z), new Vector3(size, size * 1.1f, size * 0.45f), ModelPalette.White);
+            Ball(new(u, v, z), new Vector3(size, size * 1.1f, size * 0.45f), Color.White);
             Ball(new(u + side * 0.012f, v - size * 0.06f, z - size * 0.2f), new Vector3(size * 0.58f, size * 0.66f, size * 0.22f), pupil);
-            Ball(new(u - size * 0.12f, v + size * 0.16f, z - size * 0.3f), new Vector3(size * 0.2f), ModelPalette.White);
+            Ball(new(u - size * 0.12f, v + size * 0.16f, z - size * 0.3f), new Vector3(size * 0.2f), Color.White);
         }
         return this;
     }

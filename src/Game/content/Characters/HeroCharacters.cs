@@ -77,7 +77,7 @@ internal static class HeroCharacters
         var navy = Color.Hex("#243A7A");
         Person(f, ModelPalette.Skin, navy, top: 0.8f);
         // a white peaked cap with a black visor and a gold badge
-        f.Block(new(0, 0.88f, 0.02f), new(0.9f, 0.16f, 0.86f), ModelPalette.White);
+        f.Block(new(0, 0.88f, 0.02f), new(0.9f, 0.16f, 0.86f), Color.White);
         f.Block(new(0, 0.8f, -0.44f), new(0.7f, 0.04f, 0.2f), ModelPalette.Ink);
         f.Ball(new(0, 0.88f, -0.46f), new Vector3(0.12f, 0.1f, 0.04f), ModelPalette.Gold);
         f.Eyes(0.66f, 0.34f, 0.15f);
@@ -105,11 +105,11 @@ internal static class HeroCharacters
         f.Eyes(0.6f, 0.34f, 0.15f);
         f.Pair(Shapes.Ball, new(0.09f, 0.52f, -0.51f), new(0.14f, 0.04f, 0.04f), ModelPalette.Ink, new(0, 0, 15));
         // a white shirt front with a red bow tie, and the wand
-        f.Block(new(0, 0.26f, -0.48f), new(0.3f, 0.4f, 0.04f), ModelPalette.White);
+        f.Block(new(0, 0.26f, -0.48f), new(0.3f, 0.4f, 0.04f), Color.White);
         f.Pair(Shapes.Cone, new(0.07f, 0.42f, -0.52f), new(0.12f, 0.14f, 0.05f), ModelPalette.Red, new(0, 0, 90));
         f.Tube(new(0.46f, 0.3f, -0.32f), new(0.05f, 0.42f, 0.05f), ModelPalette.Ink, new(30, 0, -20));
-        f.Tube(new(0.51f, 0.47f, -0.42f), new(0.055f, 0.08f, 0.055f), ModelPalette.White, new(30, 0, -20));
-        f.Pair(Shapes.Ball, new(0.47f, 0.2f, -0.25f), new(0.14f), ModelPalette.White);
+        f.Tube(new(0.51f, 0.47f, -0.42f), new(0.055f, 0.08f, 0.055f), Color.White, new(30, 0, -20));
+        f.Pair(Shapes.Ball, new(0.47f, 0.2f, -0.25f), new(0.14f), Color.White);
         AnimalCharacters.Paws(f, ModelPalette.Ink);
         // the cape behind, dark red with a gold clasp line
         f.Block(new(0, 0.26f, 0.52f), new(0.94f, 0.5f, 0.05f), Color.Hex("#A0203A"));
@@ -134,7 +134,7 @@ internal static class HeroCharacters
         f.Smile(0.52f, 0.08f);
         // the dress: a lighter skirt flaring out at the bottom
         f.Block(new(0, 0.12f, 0), new(1f, 0.24f, 1f), Color.Hex("#FFB0DE"));
-        f.Ball(new(0, 0.34f, -0.5f), new Vector3(0.1f, 0.08f, 0.04f), ModelPalette.White);
+        f.Ball(new(0, 0.34f, -0.5f), new Vector3(0.1f, 0.08f, 0.04f), Color.White);
     }
 
     private static void Snarglius(Figure f)
@@ -144,13 +144,13 @@ internal static class HeroCharacters
         // two little horns
         f.Pair(Shapes.Cone, new(0.26f, 0.93f, 0f), new(0.12f, 0.16f, 0.12f), Color.Hex("#FFF0C0"), new(0, 0, -18));
         // one big eye
-        f.Ball(new(0, 0.64f, -0.5f), new Vector3(0.42f, 0.42f, 0.16f), ModelPalette.White);
+        f.Ball(new(0, 0.64f, -0.5f), new Vector3(0.42f, 0.42f, 0.16f), Color.White);
         f.Ball(new(0, 0.63f, -0.58f), new Vector3(0.22f, 0.24f, 0.08f), Color.Hex("#7A3AD0"));
         f.Ball(new(0, 0.63f, -0.62f), new Vector3(0.11f, 0.12f, 0.04f), ModelPalette.Ink);
-        f.Ball(new(-0.06f, 0.69f, -0.63f), new Vector3(0.06f), ModelPalette.White);
+        f.Ball(new(-0.06f, 0.69f, -0.63f), new Vector3(0.06f), Color.White);
         // a wide grin with two fangs
         f.Part(Shapes.Smile, new(0, 0.34f, -0.51f), new(0.56f, 0.18f, 0.05f), ModelPalette.Mouth);
-        f.Pair(Shapes.Cone, new(0.12f, 0.39f, -0.53f), new(0.07f, 0.09f, 0.04f), ModelPalette.White, new(0, 0, 180));
+        f.Pair(Shapes.Cone, new(0.12f, 0.39f, -0.53f), new(0.07f, 0.09f, 0.04f), Color.White, new(0, 0, 180));
         // spots on the body
         foreach (var (u, v) in new[] { (-0.34f, 0.85f), (0.36f, 0.78f), (-0.38f, 0.3f), (0.34f, 0.22f), (0.25f, 0.55f) })
             f.Ball(new(u, v, -0.48f), new Vector3(0.08f, 0.08f, 0.04f), Color.Hex("#2AA88E"));
@@ -175,9 +175,9 @@ internal static class HeroCharacters
         f.Pair(Shapes.Block, new(0.15f, 0.7f, -0.53f), new(0.1f, 0.03f, 0.01f), Color.Hex("#7FD8FF"));
         f.Smile(0.54f, 0.12f);
         // a white stripe down the tracksuit and a zip
-        f.Pair(Shapes.Block, new(0.4f, 0.23f, -0.49f), new(0.06f, 0.44f, 0.04f), ModelPalette.White);
+        f.Pair(Shapes.Block, new(0.4f, 0.23f, -0.49f), new(0.06f, 0.44f, 0.04f), Color.White);
         f.Block(new(0, 0.24f, -0.49f), new(0.03f, 0.4f, 0.04f), ModelPalette.Silver);
-        AnimalCharacters.Paws(f, ModelPalette.White);
+        AnimalCharacters.Paws(f, Color.White);
         // a lightning bolt on the back of the tracksuit
         f.Block(new(0.04f, 0.32f, 0.5f), new(0.08f, 0.16f, 0.03f), Color.Hex("#FFE04A"), new(0, 0, -25));
         f.Block(new(-0.04f, 0.18f, 0.5f), new(0.08f, 0.16f, 0.03f), Color.Hex("#FFE04A"), new(0, 0, -25));
@@ -224,7 +224,7 @@ internal static class HeroCharacters
         f.Block(new(0, 0.18f, -0.49f), new(0.95f, 0.06f, 0.05f), Color.Hex("#3A2414"));
         f.Block(new(0, 0.18f, -0.52f), new(0.1f, 0.08f, 0.03f), ModelPalette.Gold);
         f.Tube(new(0.2f, 0.42f, 0.55f), new(0.16f, 0.5f, 0.16f), Color.Hex("#6B4226"), new(0, 0, -15));
-        for (int i = 0; i < 3; i++) f.Cone(new(0.24f + i * 0.04f, 0.72f, 0.55f), new(0.06f, 0.08f, 0.02f), ModelPalette.White, new(0, 0, -15));
+        for (int i = 0; i < 3; i++) f.Cone(new(0.24f + i * 0.04f, 0.72f, 0.55f), new(0.06f, 0.08f, 0.02f), Color.White, new(0, 0, -15));
         AnimalCharacters.Paws(f, green);
     }
 }

@@ -131,7 +131,7 @@ internal static class LegendaryCharacters
                 for (int i = 0; i < 3; i++)
                 {
                     Add(Shapes.Ball, tops[i], new(0.2f, 0.24f, 0.2f), colours[i]);
-                    Add(Shapes.Tube, tops[i] * 0.5f, new(0.012f, 0.5f, 0.012f), ModelPalette.White, new(0, 0, -tops[i].X * 40f));
+                    Add(Shapes.Tube, tops[i] * 0.5f, new(0.012f, 0.5f, 0.012f), Color.White, new(0, 0, -tops[i].X * 40f));
                 }
                 Add(Shapes.Ball, new(0, 0f, 0f), new(0.08f), ModelPalette.DarkGrey);
                 break;
@@ -141,7 +141,7 @@ internal static class LegendaryCharacters
                 Add(Shapes.Block, new(0, 0.04f, -0.05f), new(0.36f, 0.03f, 0.42f), ModelPalette.Gold);
                 foreach (float x in new[] { -0.07f, 0.07f })
                 {
-                    Add(Shapes.Tube, new(x, 0.08f, -0.18f), new(0.1f, 0.3f, 0.1f), ModelPalette.White, new(-60, 0, 0));
+                    Add(Shapes.Tube, new(x, 0.08f, -0.18f), new(0.1f, 0.3f, 0.1f), Color.White, new(-60, 0, 0));
                     Add(Shapes.Cone, new(x, 0.16f, -0.3f), new(0.1f, 0.1f, 0.1f), x < 0 ? ModelPalette.Blue : ModelPalette.Green, new(-60, 0, 0));
                 }
                 break;
@@ -180,7 +180,7 @@ internal static class LegendaryCharacters
     private static void Panda(Figure f)
     {
         var black = Color.Hex("#2E2E3A");
-        f.Body(ModelPalette.White, 0.36f, 0.9f);
+        f.Body(Color.White, 0.36f, 0.9f);
         f.Pair(Shapes.Ball, new(0.32f, 0.9f, 0f), new(0.22f, 0.2f, 0.14f), black);
         // the black eye patches, and the black arms and legs
         f.Pair(Shapes.Ball, new(0.17f, 0.62f, -0.49f), new(0.22f, 0.26f, 0.06f), black, new(0, 0, -25));
@@ -190,7 +190,7 @@ internal static class LegendaryCharacters
         f.Cheeks(0.47f, 0.56f);
         f.Band(0.0f, 0.32f, black, 0.03f);
         f.Pair(Shapes.Ball, new(0.46f, 0.42f, -0.1f), new(0.14f, 0.26f, 0.26f), black, new(0, 0, 15));
-        f.Ball(new(0, 0.3f, 0.55f), new Vector3(0.12f), ModelPalette.White);
+        f.Ball(new(0, 0.3f, 0.55f), new Vector3(0.12f), Color.White);
     }
 
     private static void Shark(Figure f)
@@ -204,7 +204,7 @@ internal static class LegendaryCharacters
         f.Ball(new(0, 0.28f, -0.46f), new Vector3(0.74f, 0.52f, 0.12f), Color.Hex("#F0F4FA"));
         f.Eyes(0.66f, 0.46f, 0.16f);
         f.Part(Shapes.Smile, new(0, 0.44f, -0.53f), new(0.5f, 0.16f, 0.04f), ModelPalette.Mouth);
-        for (int i = 0; i < 5; i++) f.Cone(new(-0.16f + i * 0.08f, 0.48f, -0.56f), new(0.06f, 0.06f, 0.03f), ModelPalette.White, new(0, 0, 180));
+        for (int i = 0; i < 5; i++) f.Cone(new(-0.16f + i * 0.08f, 0.48f, -0.56f), new(0.06f, 0.06f, 0.03f), Color.White, new(0, 0, 180));
         f.Pair(Shapes.Block, new(0.38f, 0.66f, -0.45f), new(0.02f, 0.1f, 0.04f), Color.Hex("#3A6AB0"));
         // the tail fin behind
         f.Cone(new(0, 0.4f, 0.64f), new(0.14f, 0.36f, 0.24f), Color.Hex("#4A7AC0"), new(-60, 0, 0));
@@ -242,7 +242,7 @@ internal static class LegendaryCharacters
         f.Block(new(0, 0.52f, -0.6f), new(0.7f, 0.28f, 0.4f), Color.Hex("#5CD06A"));
         f.Pair(Shapes.Ball, new(0.1f, 0.66f, -0.78f), new(0.05f, 0.03f, 0.04f), Color.Hex("#2A6A30"));
         f.Block(new(0, 0.44f, -0.8f), new(0.62f, 0.02f, 0.02f), ModelPalette.Mouth);
-        for (int i = 0; i < 6; i++) f.Cone(new(-0.25f + i * 0.1f, 0.41f, -0.8f), new(0.05f, 0.05f, 0.03f), ModelPalette.White, new(0, 0, 180));
+        for (int i = 0; i < 6; i++) f.Cone(new(-0.25f + i * 0.1f, 0.41f, -0.8f), new(0.05f, 0.05f, 0.03f), Color.White, new(0, 0, 180));
         f.Ball(new(0, 0.2f, -0.46f), new Vector3(0.64f, 0.36f, 0.1f), Color.Hex("#D8F0A0"));
         f.Pill(new(0.3f, 0.2f, 0.55f), new(0.14f, 0.5f, 0.14f), green, new(-60, 0, -30));
         AnimalCharacters.Paws(f, Color.Hex("#3A9A48"));
@@ -255,9 +255,9 @@ internal static class LegendaryCharacters
         // tall ears and a fluffy fringe
         f.Pair(Shapes.Pill, new(0.28f, 0.9f, 0f), new(0.12f, 0.22f, 0.1f), wool, new(0, 0, -10));
         f.Pair(Shapes.Pill, new(0.28f, 0.9f, -0.05f), new(0.06f, 0.14f, 0.04f), ModelPalette.Blush, new(0, 0, -10));
-        for (int i = 0; i < 3; i++) f.Ball(new((i - 1) * 0.14f, 0.8f, -0.35f), new Vector3(0.18f), ModelPalette.White);
+        for (int i = 0; i < 3; i++) f.Ball(new((i - 1) * 0.14f, 0.8f, -0.35f), new Vector3(0.18f), Color.White);
         f.Eyes(0.62f, 0.38f, 0.17f);
-        f.Ball(new(0, 0.45f, -0.52f), new Vector3(0.32f, 0.2f, 0.14f), ModelPalette.White);
+        f.Ball(new(0, 0.45f, -0.52f), new Vector3(0.32f, 0.2f, 0.14f), Color.White);
         f.Pair(Shapes.Ball, new(0.05f, 0.48f, -0.59f), new(0.03f, 0.04f, 0.02f), ModelPalette.Nose);
         f.Smile(0.41f, 0.08f, z: -0.59f);
         f.Cheeks(0.5f, 0.62f);
@@ -265,7 +265,7 @@ internal static class LegendaryCharacters
         var stripes = new[] { Color.Hex("#FF4D6D"), Color.Hex("#FFC93C"), Color.Hex("#3FC0E0") };
         for (int i = 0; i < 3; i++) f.Band(0.08f + i * 0.07f, 0.15f + i * 0.07f, stripes[i], 0.03f);
         AnimalCharacters.Paws(f, Color.Hex("#C8A070"));
-        f.Ball(new(0, 0.45f, 0.56f), new Vector3(0.16f, 0.18f, 0.14f), ModelPalette.White);
+        f.Ball(new(0, 0.45f, 0.56f), new Vector3(0.16f, 0.18f, 0.14f), Color.White);
     }
 
     private static void Coala(Figure f)
@@ -274,7 +274,7 @@ internal static class LegendaryCharacters
         f.Body(grey, 0.4f, 0.88f);
         // huge fluffy ears with white tufts
         f.Pair(Shapes.Ball, new(0.38f, 0.82f, 0f), new(0.32f, 0.32f, 0.18f), grey);
-        f.Pair(Shapes.Ball, new(0.38f, 0.82f, -0.08f), new(0.2f, 0.2f, 0.06f), ModelPalette.White);
+        f.Pair(Shapes.Ball, new(0.38f, 0.82f, -0.08f), new(0.2f, 0.2f, 0.06f), Color.White);
         f.Eyes(0.6f, 0.36f, 0.15f);
         // the big dark nose
         f.Ball(new(0, 0.46f, -0.53f), new Vector3(0.2f, 0.24f, 0.12f), Color.Hex("#3A3A48"));
@@ -289,7 +289,7 @@ internal static class LegendaryCharacters
 
     private static void Cow(Figure f)
     {
-        f.Body(ModelPalette.White, 0.34f, 0.88f);
+        f.Body(Color.White, 0.34f, 0.88f);
         var black = Color.Hex("#2E2E3A");
         // black patches
         foreach (var (u, v, s) in new[] { (-0.3f, 0.7f, 0.3f), (0.32f, 0.25f, 0.34f), (-0.3f, 0.2f, 0.2f) })
@@ -308,7 +308,7 @@ internal static class LegendaryCharacters
         f.Cone(new(0, 0.17f, -0.53f), new(0.12f, 0.12f, 0.08f), ModelPalette.Gold);
         AnimalCharacters.Paws(f, black);
         // a tail with a dark tuft
-        f.Pill(new(0.2f, 0.4f, 0.55f), new(0.04f, 0.36f, 0.04f), ModelPalette.White, new(0, 0, 10));
+        f.Pill(new(0.2f, 0.4f, 0.55f), new(0.04f, 0.36f, 0.04f), Color.White, new(0, 0, 10));
         f.Ball(new(0.23f, 0.22f, 0.56f), new Vector3(0.08f, 0.1f, 0.08f), black);
     }
 
@@ -323,9 +323,9 @@ internal static class LegendaryCharacters
         f.Ball(new(0, 0.33f, -0.52f), new Vector3(0.08f, 0.06f, 0.04f), Color.Hex("#FF7FAA"));
         f.Smile(0.27f, 0.1f);
         // two buck teeth
-        f.Pair(Shapes.Block, new(0.025f, 0.2f, -0.52f), new(0.045f, 0.06f, 0.03f), ModelPalette.White);
+        f.Pair(Shapes.Block, new(0.025f, 0.2f, -0.52f), new(0.045f, 0.06f, 0.03f), Color.White);
         f.Cheeks(0.33f, 0.62f);
-        f.Ball(new(0, 0.25f, 0.56f), new Vector3(0.2f), ModelPalette.White);
+        f.Ball(new(0, 0.25f, 0.56f), new Vector3(0.2f), Color.White);
         AnimalCharacters.Paws(f, Color.Hex("#FFD0E2"));
     }
 }

@@ -82,14 +82,14 @@ internal static class FoodModels
         var sponge = Color.Hex("#FFD9A0");
         var pink = Color.Hex("#FF9EC4");
         f.Tube(new(0, 0.18f, 0), new(0.9f, 0.36f, 0.9f), sponge);
-        f.Tube(new(0, 0.37f, 0), new(0.92f, 0.06f, 0.92f), ModelPalette.White);
+        f.Tube(new(0, 0.37f, 0), new(0.92f, 0.06f, 0.92f), Color.White);
         f.Tube(new(0, 0.55f, 0), new(0.72f, 0.3f, 0.72f), pink);
-        f.Tube(new(0, 0.72f, 0), new(0.74f, 0.06f, 0.74f), ModelPalette.White);
+        f.Tube(new(0, 0.72f, 0), new(0.74f, 0.06f, 0.74f), Color.White);
         // cream drips over the top edge and dots round the tiers
         for (int i = 0; i < 10; i++)
         {
             float a = i / 10f * MathF.Tau;
-            f.Ball(new(MathF.Cos(a) * 0.37f, 0.68f, MathF.Sin(a) * 0.37f), new Vector3(0.08f, 0.12f, 0.08f), ModelPalette.White);
+            f.Ball(new(MathF.Cos(a) * 0.37f, 0.68f, MathF.Sin(a) * 0.37f), new Vector3(0.08f, 0.12f, 0.08f), Color.White);
             f.Ball(new(MathF.Cos(a + 0.3f) * 0.46f, 0.34f, MathF.Sin(a + 0.3f) * 0.46f), new Vector3(0.07f, 0.1f, 0.07f), pink);
         }
         f.Ball(new(0, 0.84f, 0), new Vector3(0.18f), ModelPalette.Red);
@@ -147,7 +147,7 @@ internal static class FoodModels
         {
             f.Ball(new(0.22f * s, 0.22f, 0), new Vector3(0.44f, 0.42f, 0.42f), red);
             f.Tube(new(0.12f * s, 0.62f, 0), new(0.035f, 0.5f, 0.035f), Color.Hex("#5A8A2A"), new(0, 0, 25 * s));
-            f.Ball(new(0.16f * s, 0.3f, -0.19f), new Vector3(0.06f, 0.04f, 0.02f), ModelPalette.White);
+            f.Ball(new(0.16f * s, 0.3f, -0.19f), new Vector3(0.06f, 0.04f, 0.02f), Color.White);
         }
         f.Ball(new(0.1f, 0.9f, 0), new Vector3(0.28f, 0.1f, 0.14f), ModelPalette.Leaf, new(0, 0, 30));
         f.Eyes(0.24f, 0.14f, 0.07f, z: -0.21f);
@@ -185,7 +185,7 @@ internal static class FoodModels
         // stood on its edge so it rolls: dough ring, pink icing on the front, sprinkles
         f.Ring(new(0, 0.5f, 0), new(1f, 0.34f, 1f), Color.Hex("#E8B070"), new(90, 0, 0));
         f.Ring(new(0, 0.5f, -0.05f), new(0.96f, 0.26f, 0.96f), Color.Hex("#FF7FB8"), new(90, 0, 0));
-        var sprinkles = new[] { ModelPalette.White, ModelPalette.Gold, ModelPalette.Blue, ModelPalette.Green };
+        var sprinkles = new[] { Color.White, ModelPalette.Gold, ModelPalette.Blue, ModelPalette.Green };
         for (int i = 0; i < 14; i++)
         {
             float a = i / 14f * MathF.Tau + 0.2f;
@@ -200,12 +200,12 @@ internal static class FoodModels
     {
         var shell = Color.Hex("#8A5A32");
         f.Ball(new(0, 0.38f, 0), new Vector3(0.8f, 0.76f, 0.8f), shell);
-        f.Tube(new(0, 0.7f, 0), new(0.56f, 0.05f, 0.56f), ModelPalette.White);
+        f.Tube(new(0, 0.7f, 0), new(0.56f, 0.05f, 0.56f), Color.White);
         f.Tube(new(0, 0.715f, 0), new(0.46f, 0.03f, 0.46f), Color.Hex("#FFF4D8"));
         // a striped straw, a paper umbrella and a flower
-        f.Tube(new(0.12f, 0.92f, 0.05f), new(0.06f, 0.5f, 0.06f), ModelPalette.White, new(0, 0, -20));
+        f.Tube(new(0.12f, 0.92f, 0.05f), new(0.06f, 0.5f, 0.06f), Color.White, new(0, 0, -20));
         f.Tube(new(0.2f, 1.12f, 0.05f), new(0.065f, 0.08f, 0.065f), ModelPalette.Red, new(0, 0, -20));
-        f.Tube(new(-0.16f, 0.9f, 0.1f), new(0.02f, 0.44f, 0.02f), ModelPalette.White, new(0, 0, 15));
+        f.Tube(new(-0.16f, 0.9f, 0.1f), new(0.02f, 0.44f, 0.02f), Color.White, new(0, 0, 15));
         f.Cone(new(-0.22f, 1.12f, 0.1f), new(0.5f, 0.14f, 0.5f), Color.Hex("#3FC0E0"), new(0, 0, 15));
         for (int i = 0; i < 5; i++)
         {
@@ -246,7 +246,7 @@ internal static class FoodModels
         for (int i = 0; i < 16; i++)
         {
             float a = i / 16f * MathF.Tau;
-            f.Ball(new(MathF.Cos(a) * 0.27f, 0.32f + 0.05f * MathF.Sin(a * 3f), MathF.Sin(a) * 0.27f), new Vector3(0.14f, 0.06f, 0.14f), ModelPalette.White);
+            f.Ball(new(MathF.Cos(a) * 0.27f, 0.32f + 0.05f * MathF.Sin(a * 3f), MathF.Sin(a) * 0.27f), new Vector3(0.14f, 0.06f, 0.14f), Color.White);
         }
         Face(f, 0.58f, -0.285f, 0.09f, 0.2f);
     }
@@ -264,7 +264,7 @@ internal static class FoodModels
         for (int i = 0; i < 3; i++)
             f.Ball(new(0, 0.48f + i * 0.14f, 0), new Vector3(0.78f - i * 0.22f, 0.22f, 0.78f - i * 0.22f), cream);
         f.Cone(new(0, 0.86f, 0), new(0.16f, 0.14f, 0.16f), cream);
-        var sprinkles = new[] { ModelPalette.Gold, ModelPalette.Pink, ModelPalette.White, ModelPalette.Green };
+        var sprinkles = new[] { ModelPalette.Gold, ModelPalette.Pink, Color.White, ModelPalette.Green };
         for (int i = 0; i < 10; i++)
         {
             float a = i / 10f * MathF.Tau;
@@ -286,11 +286,11 @@ internal static class FoodModels
 
     private static void Lollipop(Figure f)
     {
-        f.Tube(new(0, 0.26f, 0), new(0.06f, 0.52f, 0.06f), ModelPalette.White);
+        f.Tube(new(0, 0.26f, 0), new(0.06f, 0.52f, 0.06f), Color.White);
         // a flat candy disc with a spiral of rings in two colours
         f.Tube(new(0, 0.74f, 0), new(0.6f, 0.12f, 0.6f), Color.Hex("#FF5FB0"), new(90, 0, 0));
         for (int i = 0; i < 3; i++)
-            f.Ring(new(0, 0.74f, -0.06f), new(0.52f - i * 0.15f, 0.05f, 0.52f - i * 0.15f), i % 2 == 0 ? ModelPalette.White : Color.Hex("#FFE04A"), new(90, 0, 0));
+            f.Ring(new(0, 0.74f, -0.06f), new(0.52f - i * 0.15f, 0.05f, 0.52f - i * 0.15f), i % 2 == 0 ? Color.White : Color.Hex("#FFE04A"), new(90, 0, 0));
         f.Pair(Shapes.Cone, new(0.07f, 0.46f, -0.02f), new(0.1f, 0.14f, 0.05f), ModelPalette.Blue, new(0, 0, 90));
         f.Ball(new(0, 0.46f, -0.03f), new Vector3(0.06f), ModelPalette.Blue);
         f.Eyes(0.78f, 0.16f, 0.07f, z: -0.1f);
@@ -304,7 +304,7 @@ internal static class FoodModels
         f.Part(Shapes.Cup, new(0, 0.36f, 0), new(0.56f, 0.64f, 0.56f), Color.Hex("#4DA8FF"));
         f.Ball(new(0, 0.7f, 0), new Vector3(0.6f, 0.3f, 0.6f), Color.Hex("#FF5F7A"));
         f.Ball(new(0.08f, 0.78f, 0.02f), new Vector3(0.34f, 0.2f, 0.34f), Color.Hex("#FF8FA8"));
-        f.Tube(new(0, 0.69f, 0), new(0.66f, 0.04f, 0.66f), ModelPalette.White);
+        f.Tube(new(0, 0.69f, 0), new(0.66f, 0.04f, 0.66f), Color.White);
         f.Tube(new(0.1f, 0.94f, 0), new(0.07f, 0.42f, 0.07f), ModelPalette.Gold, new(0, 0, -10));
         f.Tube(new(0.2f, 1.14f, 0), new(0.07f, 0.16f, 0.07f), ModelPalette.Gold, new(0, 0, -60));
         Face(f, 0.4f, -0.28f, 0.08f, 0.18f);
