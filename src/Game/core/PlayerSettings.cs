@@ -114,7 +114,7 @@ public static class PlayerSettings
         ApplyMotion();
     }
 
-    internal static void ResetListeners() => Changed = null;
+    static PlayerSettings() => StaticState.JoinReset(() => Changed = null);
 
     private static void ApplyMotion() => Engine.Render.ParticleSystem.EmissionScale = ReducedMotion ? ReducedParticleShare : 1f;
 }

@@ -55,13 +55,7 @@ public sealed partial class GameplayController : Behaviour
         _targetController = GetComponent<TargetController>();
     }
 
-    protected override void OnEnable()
-    {
-        Input.FingerDown += OnFingerDown;
-        Input.FingerUp += OnFingerUp;
-        Input.FingerUpdate += OnFingerSet;
-        Application.FocusChanged += OnFocusChanged;
-    }
+    protected override void OnEnable() => SubscribeInput();
 
     protected override void Start()
     {
@@ -92,10 +86,7 @@ public sealed partial class GameplayController : Behaviour
 
     protected override void OnDisable()
     {
-        Input.FingerDown -= OnFingerDown;
-        Input.FingerUp -= OnFingerUp;
-        Input.FingerUpdate -= OnFingerSet;
-        Application.FocusChanged -= OnFocusChanged;
+        UnsubscribeInput();
         UnhookPlayerEvents();
     }
 
@@ -104,7 +95,33 @@ public sealed partial class GameplayController : Behaviour
         if (Current == this) Current = null;
     }
 
-    // ----- touches, keys and focus (subscribed in OnEnable) -----
+    // ----- touches, keys and focus -----
+    //
+    // A drag reaches the body's shape along one path, named here once:
+    //   Input.FingerUpdate (the engine, every frame a finger is held)
+    //   -> OnFingerUpdate (only while Playing, and never for a finger that went down over the interface)
+    //   -> Player.OnTouch (in drag control: this frame's movement over the touch sensitivity)
+    //   -> Player.SetDelta (the shape change the body applies at every physics step, until the next frame's
+    //      drag replaces it).
+    // A finger's down and up take the same way to Player.OnTouchDown and Player.OnTouchUp; the keys and the
+    // pad go from Update through SteerWithKeys to Player.OnSteer.
+
+    /// <summary>While the controller is enabled: fingers, and the window's focus.</summary>
+    private void SubscribeInput()
+    {
+        Input.FingerDown += OnFingerDown;
+        Input.FingerUpdate += OnFingerUpdate;
+        Input.FingerUp += OnFingerUp;
+        Application.FocusChanged += OnFocusChanged;
+    }
+
+    private void UnsubscribeInput()
+    {
+        Input.FingerDown -= OnFingerDown;
+        Input.FingerUpdate -= OnFingerUpdate;
+        Input.FingerUp -= OnFingerUp;
+        Application.FocusChanged -= OnFocusChanged;
+    }
 
     private void OnFingerDown(Finger finger)
     {
@@ -113,13 +130,13 @@ public sealed partial class GameplayController : Behaviour
         if (_state == GameState.Playing) _player?.OnTouchDown(finger);
     }
 
-    private void OnFingerUp(Finger finger) => _player?.OnTouchUp(finger);
-
-    private void OnFingerSet(Finger finger)
+    private void OnFingerUpdate(Finger finger)
     {
         if (finger.StartedOverGui || _state != GameState.Playing) return;
         _player?.OnTouch(finger);
     }
+
+    private void OnFingerUp(Finger finger) => _player?.OnTouchUp(finger);
 
     /// <summary>The arrow keys, the D-pad and the left stick change the shape as well as a drag does.</summary>
     private void SteerWithKeys()
