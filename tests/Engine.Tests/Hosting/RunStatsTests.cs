@@ -38,7 +38,9 @@ public class RunStatsTests
             var d = RunStats.Snapshot();
             Assert.Equal(5L, d["frames"]);
             Assert.Equal(3L, d["levelFrames"]);
-            Assert.InRange((long)d["levelAllocatedBytes"], 1 << 20, (1 << 20) + 200_000);
+            // The quick allocation count leaves out what is still free in each thread's allocation block,
+            // so the play frame's megabyte may read a few kilobytes short; the result screen's must not count.
+            Assert.InRange((long)d["levelAllocatedBytes"], (1 << 20) - 64 * 1024, (1 << 20) + 200_000);
             Assert.Equal(0, d["levelGcGen2"]);
         }
         finally
