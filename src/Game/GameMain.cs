@@ -10,6 +10,12 @@ public sealed partial class GameMain : IGame
     /// <summary>Flags the command line knows whose feature this build does not have yet.</summary>
     private static readonly string[] NotYetAvailable = [];
 
+    /// <summary>The folders of assets/ without which no level can be built.</summary>
+    private static readonly string[] RequiredContent = ["pieces", "levels"];
+
+    /// <summary>The data folder's lock, held for the whole process.</summary>
+    private static InstanceLock? _lock;
+
     private HostOptions? _options;
 
     public bool Finished
@@ -30,9 +36,6 @@ public sealed partial class GameMain : IGame
             return $"--language takes a language the game ships ({string.Join(", ", shipped)}), not '{language}'";
         return null;
     }
-
-    /// <summary>The data folder's lock, held for the whole process.</summary>
-    private static InstanceLock? _lock;
 
     /// <summary>
     /// Everything that must exist before a host starts: the data folder and its lock, log file, progress
@@ -104,9 +107,6 @@ public sealed partial class GameMain : IGame
         if (tool is not null) Zentrik.KeepAnalyticsInMemory();
     }
 
-    /// <summary>The folders of assets/ without which no level can be built.</summary>
-    private static readonly string[] RequiredContent = ["pieces", "levels"];
-
     /// <summary>
     /// Why the game's shipped content cannot be read (assets/ beside the program missing, not a folder, or
     /// unreadable, or without its pieces or levels), naming the folder looked in; null when it can. Without
@@ -165,46 +165,23 @@ public sealed partial class GameMain : IGame
         RunStats.LevelPlaying = static () => GameplayController.Current?.State == GameState.Playing;
         RegisterContent();
         GameResources.Create();
-        if (options.IconFile is { } iconFile)
-        {
-            bool drawn = GameIcon.Draw() is { } icon && icon.SavePng(iconFile);
-            Application.Quit();
-            if (!drawn) throw new HostException($"the icon could not be drawn to {iconFile} (see the log)");
-            Log.Info($"icon drawn to {iconFile}");
-            return;
-        }
         GameIcon.ApplyToWindow();
-        if (options.GalleryDir is { } gallery)
-        {
-            bool complete = GalleryRun.SaveAll(gallery);
-            Application.Quit();
-            if (!complete) throw new HostException("the gallery could not draw every picture (see the log)");
-            return;
-        }
         if (Resources.Load(SoundLibrary.TemplatePath) is { } sound) GameObject.Instantiate(sound);
-        if (options.Autoplay)
-        {
-            var input = HeadlessHost.InputDevice ?? WindowHost.InputDevice
-                ?? throw new HostException("the built-in player needs the host's simulated input");
-            var player = Autoplayer.Create(input, options.Seed ?? 0, options.AutoplaySkill, options.Levels ?? 0, options.AutoplayInput);
-            InputFuzzer.FromEnvironment(input, player, new System.Numerics.Vector2(options.WindowWidth, options.WindowHeight));
-            SoakRun.FromEnvironment(player);
-        }
-        else if (Replay.Player?.Start.EnvironmentValue(SoakRun.Variable) is { } soak)
-        {
-            // The soak's schedule (reseeds, lethal walls) changes play: a replay of a soak runs it again, without a player.
-            SoakRun.Start(soak, null);
-        }
+        if (TestTools.Start(options)) return;
         Replay.DigestSource = Digest;
         RewardCardScreen.Create();
         NoticeToastScreen.Create();
-        if (options.TourDir is { } tour) ScreenTour.Create(tour, HeadlessHost.InputDevice ?? WindowHost.InputDevice);
         SceneManager.LoadNow(LoadingScene.Name);
     }
 
-    /// <summary>Every template and scene the game clones or loads by name.</summary>
+    /// <summary>
+    /// Every sound, template and scene the game clones or loads by name: the one place content is
+    /// registered, for a run and for a test that builds the game scene alike.
+    /// </summary>
     public static void RegisterContent()
     {
+        SoundLibrary.Register();
+        MetaContent.Register();
         TrackContent.Register();
         CharacterContent.Register();
         TargetContent.Register();

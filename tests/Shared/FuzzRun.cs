@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json;
 
 namespace WobbleDash.Testing;
@@ -15,34 +14,16 @@ internal static class FuzzRun
     {
         Directory.CreateDirectory(dataDir);
         var stats = Path.Combine(dataDir, "s.json");
-        bool wrap = window && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-        var psi = new ProcessStartInfo(wrap ? "xvfb-run" : "dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        if (wrap) foreach (var a in new[] { "-a", "dotnet" }) psi.ArgumentList.Add(a);
-        psi.ArgumentList.Add(gameDll);
-        foreach (var a in new[] { "--autoplay", "--levels", "1", "--seed", seed.ToString(), "--data-dir", dataDir, "--reset", "--stats", stats })
-            psi.ArgumentList.Add(a);
-        if (!window) psi.ArgumentList.Add("--headless");
-        psi.Environment["WOBBLEDASH_FUZZ"] = $"{seconds}:{seed}";
-        var clock = Stopwatch.StartNew();
-        using var p = Process.Start(psi)!;
-        p.OutputDataReceived += (_, _) => { };
-        p.ErrorDataReceived += (_, _) => { };
-        p.BeginOutputReadLine();
-        p.BeginErrorReadLine();
-        if (!p.WaitForExit(timeoutMs))
-        {
-            p.Kill(entireProcessTree: true);
-            p.WaitForExit();
-            return new Report(-1, 0, 0, 0, $"no exit within {timeoutMs / 1000} s", clock.Elapsed.TotalSeconds);
-        }
-        p.WaitForExit();
+        string[] args = ["--autoplay", "--levels", "1", "--seed", seed.ToString(), "--data-dir", dataDir, "--reset", "--stats", stats, .. window ? Array.Empty<string>() : ["--headless"]];
+        var run = GameProcess.Run(gameDll, args, new Dictionary<string, string> { ["WOBBLEDASH_FUZZ"] = $"{seconds}:{seed}" }, timeoutMs, window);
+        if (run.TimedOut) return new Report(-1, 0, 0, 0, $"no exit within {timeoutMs / 1000} s", run.WallSeconds);
         var log = File.Exists(Path.Combine(dataDir, "game.log")) ? File.ReadAllText(Path.Combine(dataDir, "game.log")) : "";
         var problems = string.Join('\n', log.Split('\n').Where(l => l.Contains("[error]") || l.Contains("Exception")).Take(5));
         if (!log.Contains("input fuzz done")) problems += "\nthe fuzz never handed over";
-        if (!File.Exists(stats)) return new Report(p.ExitCode, 0, 0, 0, problems + "\nno stats", clock.Elapsed.TotalSeconds);
+        if (!File.Exists(stats)) return new Report(run.ExitCode, 0, 0, 0, problems + "\nno stats", run.WallSeconds);
         using var doc = JsonDocument.Parse(File.ReadAllText(stats));
         double Get(string k) => doc.RootElement.TryGetProperty(k, out var v) ? v.GetDouble() : 0;
-        return new Report(p.ExitCode, Get("levelsWonBeforeHandOver"), Get("levelsWon"), Get("errorsLogged"), problems.Trim(), clock.Elapsed.TotalSeconds);
+        return new Report(run.ExitCode, Get("levelsWonBeforeHandOver"), Get("levelsWon"), Get("errorsLogged"), problems.Trim(), run.WallSeconds);
     }
 
     public static bool Passed(Report r) => r.ExitCode == 0 && r.ErrorsLogged == 0 && r.Problems.Length == 0 && r.WonAfter >= r.WonBefore + 1;

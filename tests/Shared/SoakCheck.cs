@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json;
 
 namespace WobbleDash.Testing;
@@ -38,30 +37,13 @@ internal static class SoakCheck
     {
         Directory.CreateDirectory(dataDir);
         var stats = Path.Combine(dataDir, "s.json");
-        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        psi.ArgumentList.Add(gameDll);
-        foreach (var a in new[] { "--headless", "--autoplay", "--levels", levels.ToString(), "--seed", seed.ToString(), "--data-dir", dataDir, "--reset", "--stats", stats })
-            psi.ArgumentList.Add(a);
-        psi.Environment["WOBBLEDASH_SOAK"] = $"{stretch}:{seed}";
+        string[] args = ["--headless", "--autoplay", "--levels", levels.ToString(), "--seed", seed.ToString(), "--data-dir", dataDir, "--reset", "--stats", stats];
         var problems = new List<string>();
         var figures = new List<string>();
-        var clock = Stopwatch.StartNew();
-        using (var p = Process.Start(psi)!)
-        {
-            // Drained so a full pipe never stalls the game.
-            p.OutputDataReceived += (_, _) => { };
-            p.ErrorDataReceived += (_, _) => { };
-            p.BeginOutputReadLine();
-            p.BeginErrorReadLine();
-            if (!p.WaitForExit(timeoutMs))
-            {
-                p.Kill(entireProcessTree: true);
-                problems.Add($"no exit within {timeoutMs / 1000} s");
-            }
-            p.WaitForExit();
-            var report = Check(dataDir, levels, flatFrom, problems, figures);
-            return report with { ExitCode = p.HasExited ? p.ExitCode : -1, WallSeconds = clock.Elapsed.TotalSeconds };
-        }
+        var run = GameProcess.Run(gameDll, args, new Dictionary<string, string> { ["WOBBLEDASH_SOAK"] = $"{stretch}:{seed}" }, timeoutMs);
+        if (run.TimedOut) problems.Add($"no exit within {timeoutMs / 1000} s");
+        var report = Check(dataDir, levels, flatFrom, problems, figures);
+        return report with { ExitCode = run.ExitCode, WallSeconds = run.WallSeconds };
     }
 
     /// <summary>Reads what a finished run left in <paramref name="dataDir"/> (game.log, soak.jsonl, prefs.json) and adds what is wrong to <paramref name="problems"/>.</summary>

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json;
 
 namespace WobbleDash.Testing;
@@ -21,19 +20,19 @@ internal static class SoakReplay
         var figures = new List<string>();
         var problems = new List<string>();
 
-        var record = Launch(gameDll, ["--headless", "--autoplay", "--levels", levels.ToString(), "--seed", seed.ToString(), "--data-dir", recorded,
-            "--reset", "--record", file, "--stats", Path.Combine(root, "recorded.json")], new() { ["WOBBLEDASH_SOAK"] = $"10:{seed}" }, timeoutMs);
-        var play = Launch(gameDll, ["--headless", "--replay", file, "--data-dir", played, "--stats", Path.Combine(root, "played.json")], [], timeoutMs);
-        if (record.exit != 0) problems.Add($"the recorded run ended with exit code {record.exit}");
-        if (play.exit != 0) problems.Add($"the playback ended with exit code {play.exit}");
+        var record = GameProcess.Run(gameDll, ["--headless", "--autoplay", "--levels", levels.ToString(), "--seed", seed.ToString(), "--data-dir", recorded,
+            "--reset", "--record", file, "--stats", Path.Combine(root, "recorded.json")], new Dictionary<string, string> { ["WOBBLEDASH_SOAK"] = $"10:{seed}" }, timeoutMs);
+        var play = GameProcess.Run(gameDll, ["--headless", "--replay", file, "--data-dir", played, "--stats", Path.Combine(root, "played.json")], null, timeoutMs);
+        if (record.ExitCode != 0) problems.Add($"the recorded run ended with exit code {record.ExitCode}");
+        if (play.ExitCode != 0) problems.Add($"the playback ended with exit code {play.ExitCode}");
         if (problems.Count > 0) return new Report(false, figures, problems);
 
         using var r = JsonDocument.Parse(File.ReadAllText(Path.Combine(root, "recorded.json")));
         using var p = JsonDocument.Parse(File.ReadAllText(Path.Combine(root, "played.json")));
         var ps = p.RootElement;
         figures.Add($"recorded: {r.RootElement.GetProperty("levelsWon").GetDouble()} levels won, {r.RootElement.GetProperty("frames").GetInt64()} frames " +
-                    $"({r.RootElement.GetProperty("simSeconds").GetDouble() / 60:0.0} min of play) in {record.seconds:0} s; recording {new FileInfo(file).Length / 1024.0:0} KB");
-        figures.Add($"played back: {ps.GetProperty("replayFrames").GetInt64()} frames in {play.seconds:0} s, {ps.GetProperty("replayDigestsChecked").GetInt32()} digests checked, " +
+                    $"({r.RootElement.GetProperty("simSeconds").GetDouble() / 60:0.0} min of play) in {record.WallSeconds:0} s; recording {new FileInfo(file).Length / 1024.0:0} KB");
+        figures.Add($"played back: {ps.GetProperty("replayFrames").GetInt64()} frames in {play.WallSeconds:0} s, {ps.GetProperty("replayDigestsChecked").GetInt32()} digests checked, " +
                     $"{ps.GetProperty("replayDigestsDiffering").GetInt32()} differing");
         if (ps.GetProperty("replayDivergedAtFrame").GetInt64() >= 0)
             problems.Add($"the playback parted from the recording at frame {ps.GetProperty("replayDivergedAtFrame").GetInt64()}: {ps.GetProperty("replayDivergence").GetString()}");
@@ -53,27 +52,5 @@ internal static class SoakReplay
         figures.Add($"soak lines: {a.Length} recorded, {b.Length} played back, the first {same} identical");
         if (same != a.Length || a.Length != b.Length) problems.Add($"soak line {same + 1} differs: {a.ElementAtOrDefault(same)} / {b.ElementAtOrDefault(same)}");
         return new Report(problems.Count == 0, figures, problems);
-    }
-
-    private static (int exit, double seconds) Launch(string gameDll, string[] args, Dictionary<string, string> environment, int timeoutMs)
-    {
-        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        psi.ArgumentList.Add(gameDll);
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        foreach (var (k, v) in environment) psi.Environment[k] = v;
-        var clock = Stopwatch.StartNew();
-        using var p = Process.Start(psi)!;
-        p.OutputDataReceived += (_, _) => { };
-        p.ErrorDataReceived += (_, _) => { };
-        p.BeginOutputReadLine();
-        p.BeginErrorReadLine();
-        if (!p.WaitForExit(timeoutMs))
-        {
-            p.Kill(entireProcessTree: true);
-            p.WaitForExit();
-            return (-1, clock.Elapsed.TotalSeconds);
-        }
-        p.WaitForExit();
-        return (p.ExitCode, clock.Elapsed.TotalSeconds);
     }
 }

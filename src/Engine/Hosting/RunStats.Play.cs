@@ -81,7 +81,7 @@ public static partial class RunStats
     }
 
     /// <summary>A scene load was asked for during the run; the first request of a pending load starts the clock.</summary>
-    internal static void SceneLoadRequested(bool reload)
+    private static void SceneLoadRequested(bool reload)
     {
         if (!Wall.IsRunning || _loadRequestedAt != 0) return;
         _loadRequestedAt = Stopwatch.GetTimestamp();
@@ -92,7 +92,7 @@ public static partial class RunStats
     /// The pending load was applied: at the end of a frame (the clock stops after the next one) or between
     /// frames, as the first scene is (the clock stops after the coming one).
     /// </summary>
-    internal static void SceneLoadApplied()
+    private static void SceneLoadApplied(string scene)
     {
         if (_loadRequestedAt != 0) _loadFramesToGo = _inFrame ? 1 : 0;
     }

@@ -33,6 +33,11 @@ public static partial class RunStats
         for (int g = 0; g < 3; g++) GcAtStart[g] = GC.CollectionCount(g);
         _peakWorkingSet = 0;
         BeginPlay();
+        // Scene loads are timed from the scene's own notices.
+        SceneManager.LoadRequested -= SceneLoadRequested;
+        SceneManager.LoadRequested += SceneLoadRequested;
+        SceneManager.SceneLoaded -= SceneLoadApplied;
+        SceneManager.SceneLoaded += SceneLoadApplied;
         Wall.Restart();
     }
 

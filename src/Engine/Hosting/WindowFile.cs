@@ -16,6 +16,8 @@ public static class WindowFile
     /// <summary>Largest size or offset believed: past this the value is a broken file, not a desk.</summary>
     private const int Limit = 65536;
 
+    private static bool _saveWarned;
+
     public static string DefaultPath => Path.Combine(Application.DataDirectory, FileName);
 
     public static SavedWindow? Load(string path)
@@ -85,8 +87,6 @@ public static class WindowFile
         }
         return Encoding.UTF8.GetString(buffer.ToArray());
     }
-
-    private static bool _saveWarned;
 
     /// <summary>Writes beside the file and renames over it, so a kill mid-write leaves the old window, never half a file.</summary>
     public static bool Save(string path, SavedWindow w)

@@ -12,22 +12,22 @@ namespace WobbleDash.Engine.Hosting;
 /// </summary>
 public static class WindowHost
 {
-    /// <summary>With --autoplay, the pointer the built-in player presses (the keyboard still works); else null.</summary>
+    /// <summary>With --autoplay or --tour, the pointer the built-in player or the tour presses (the keyboard still works); else null.</summary>
     public static SimulatedInput? InputDevice { get; private set; }
 
-    /// <summary>
-    /// Test-only: "1" makes the window resize, minimise and restore, lose and regain focus and go full
-    /// screen and back on a fixed schedule while the game runs, so a test can see the layout follow.
-    /// </summary>
-    public const string ScriptVariable = "WOBBLEDASH_WINDOW_SCRIPT";
+    private const int MinWidth = WindowPlacement.MinWidth, MinHeight = WindowPlacement.MinHeight;
 
+    private static readonly HostOptions Uncapped = new() { Uncapped = true };
+
+    /// <summary>A size asked for (<see cref="RequestSize"/>), applied before the next frame.</summary>
     private static (int w, int h)? _requestedSize;
 
-    /// <summary>Asks for a window size, applied before the next frame (clamped to what the window allows).</summary>
-    public static void RequestSize(int width, int height) =>
-        _requestedSize = (Math.Clamp(width, MinWidth, 8192), Math.Clamp(height, MinHeight, 8192));
+    /// <summary>In a replay, the recorded window size last followed.</summary>
+    private static (int w, int h) _followedSize;
 
-    private const int MinWidth = WindowPlacement.MinWidth, MinHeight = WindowPlacement.MinHeight;
+    /// <summary>The window's own size and place while it is full screen, to come back to.</summary>
+    private static (int w, int h)? _windowedSize;
+    private static (int x, int y)? _windowedPosition;
 
     public static void Run(HostOptions options, IGame game)
     {
@@ -75,7 +75,7 @@ public static class WindowHost
             HostHooks.AudioReady?.Invoke();
 
             var shots = new ScreenshotTaker(options);
-            var script = Environment.GetEnvironmentVariable(ScriptVariable) == "1" && playback is null ? new WindowScript() : null;
+            var script = Environment.GetEnvironmentVariable(WindowScript.Variable) == "1" && playback is null ? new WindowScript() : null;
             Application.SetFocused(true);
             RunStats.Begin();
             game.Start(options);
@@ -128,20 +128,30 @@ public static class WindowHost
         }
     }
 
-    private static readonly HostOptions Uncapped = new() { Uncapped = true };
 
-    /// <summary>In a replay the window takes the size the recorded one had, so what is drawn lines up with the recorded touches.</summary>
-    private static void FollowRecordedSize()
+    /// <summary>Asks for a window size, applied before the next frame (clamped to what the window allows).</summary>
+    public static void RequestSize(int width, int height) =>
+        _requestedSize = (Math.Clamp(width, MinWidth, 8192), Math.Clamp(height, MinHeight, 8192));
+
+    public static bool HasDisplay() =>
+        !OperatingSystem.IsLinux() ||
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    /// <summary>Writes what has been drawn so far this frame to a PNG file.</summary>
+    public static void Capture(string path)
     {
-        var size = Replays.Replay.Player!.RecordedScreenSize;
-        if (size.X <= 0 || size.Y <= 0) return;
-        int w = (int)size.X, h = (int)size.Y;
-        if (w == _followedSize.w && h == _followedSize.h) return;
-        _followedSize = (w, h);
-        if (w != Raylib.GetScreenWidth() || h != Raylib.GetScreenHeight()) RequestSize(w, h);
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (!Raylib.ExportImage(image, path)) Log.Warning($"could not write screenshot {path}");
+            else Log.Info($"screenshot {path}");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
     }
-
-    private static (int w, int h) _followedSize;
 
     /// <summary>Sizes and places the hidden window for the monitors there are, then shows it.</summary>
     private static (Placement placement, SavedWindow? saved) Place(HostOptions options)
@@ -167,6 +177,52 @@ public static class WindowHost
         Raylib.SetWindowPosition(p.X, p.Y);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         return (p, saved);
+    }
+
+    /// <summary>In a replay the window takes the size the recorded one had, so what is drawn lines up with the recorded touches.</summary>
+    private static void FollowRecordedSize()
+    {
+        var size = Replays.Replay.Player!.RecordedScreenSize;
+        if (size.X <= 0 || size.Y <= 0) return;
+        int w = (int)size.X, h = (int)size.Y;
+        if (w == _followedSize.w && h == _followedSize.h) return;
+        _followedSize = (w, h);
+        if (w != Raylib.GetScreenWidth() || h != Raylib.GetScreenHeight()) RequestSize(w, h);
+    }
+
+    private static void ApplyRequestedSize()
+    {
+        if (_requestedSize is not { } size) return;
+        _requestedSize = null;
+        if (Raylib.IsWindowFullscreen()) return; // a full screen keeps the monitor's size
+        Raylib.SetWindowSize(size.w, size.h);
+    }
+
+    /// <summary>Into full screen on the window's monitor, or back to the window's own size.</summary>
+    internal static void ToggleFullscreen()
+    {
+        // Full screen takes the monitor's size; the window's own size comes back when it is left.
+        if (!Raylib.IsWindowFullscreen())
+        {
+            int monitor = Raylib.GetCurrentMonitor();
+            _windowedSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            var at = Raylib.GetWindowPosition();
+            _windowedPosition = ((int)at.X, (int)at.Y);
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            Raylib.ToggleFullscreen();
+        }
+        else
+        {
+            Raylib.ToggleFullscreen();
+            if (_windowedSize is { } s) Raylib.SetWindowSize(s.w, s.h);
+        }
+    }
+
+    private static int ApplyFrameCap(HostOptions options, int applied)
+    {
+        int wanted = options.Uncapped ? 0 : Math.Max(0, Time.TargetFrameRate);
+        if (wanted != applied) Raylib.SetTargetFPS(wanted);
+        return wanted;
     }
 
     /// <summary>
@@ -221,84 +277,6 @@ public static class WindowHost
         }
     }
 
-    private static void ApplyRequestedSize()
-    {
-        if (_requestedSize is not { } size) return;
-        _requestedSize = null;
-        if (Raylib.IsWindowFullscreen()) return; // a full screen keeps the monitor's size
-        Raylib.SetWindowSize(size.w, size.h);
-    }
-
-    private static void ToggleFullscreen()
-    {
-        // Full screen takes the monitor's size; the window's own size comes back when it is left.
-        if (!Raylib.IsWindowFullscreen())
-        {
-            int monitor = Raylib.GetCurrentMonitor();
-            _windowedSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            var at = Raylib.GetWindowPosition();
-            _windowedPosition = ((int)at.X, (int)at.Y);
-            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
-            Raylib.ToggleFullscreen();
-        }
-        else
-        {
-            Raylib.ToggleFullscreen();
-            if (_windowedSize is { } s) Raylib.SetWindowSize(s.w, s.h);
-        }
-    }
-
-    private static (int w, int h)? _windowedSize;
-    private static (int x, int y)? _windowedPosition;
-
-    /// <summary>
-    /// The window changes of <see cref="ScriptVariable"/>, one every 40 frames, then again from the start.
-    /// Focus leaves only while a level is being played, where losing it must pause the run; on a menu it
-    /// would change nothing to check, so that step waits for play.
-    /// </summary>
-    private sealed class WindowScript
-    {
-        private const int Steps = 9, Spacing = 40;
-        private int _step;
-        private long _due = Spacing;
-
-        public bool Unfocused { get; private set; }
-
-        public void Step(long frame)
-        {
-            if (frame < _due) return;
-            int step = _step % Steps;
-            if (step == 5 && RunStats.LevelPlaying?.Invoke() != true) return;
-            switch (step)
-            {
-                case 0: RequestSize(800, 600); break;
-                case 1: RequestSize(360, 640); break;
-                case 2: RequestSize(1200, 1000); break;
-                case 3: Raylib.MinimizeWindow(); break;
-                case 4: Raylib.RestoreWindow(); break;
-                case 5: Unfocused = true; break;
-                case 6: Unfocused = false; break;
-                case 7: ToggleFullscreen(); break;
-                case 8: ToggleFullscreen(); RequestSize(540, 960); break;
-            }
-            Log.Info($"window script: step {step} at frame {frame}");
-            _step++;
-            _due = frame + Spacing;
-        }
-    }
-
-    public static bool HasDisplay() =>
-        !OperatingSystem.IsLinux() ||
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-
-    private static int ApplyFrameCap(HostOptions options, int applied)
-    {
-        int wanted = options.Uncapped ? 0 : Math.Max(0, Time.TargetFrameRate);
-        if (wanted != applied) Raylib.SetTargetFPS(wanted);
-        return wanted;
-    }
-
     /// <summary>PNG captures every N frames into the screenshot folder, and on F12.</summary>
     private sealed class ScreenshotTaker(HostOptions options)
     {
@@ -314,21 +292,6 @@ public static class WindowHost
             Directory.CreateDirectory(_dir);
             var path = Path.Combine(_dir, $"frame-{_frame:D6}.png");
             Capture(path);
-        }
-    }
-
-    /// <summary>Writes what has been drawn so far this frame to a PNG file.</summary>
-    public static void Capture(string path)
-    {
-        var image = Raylib.LoadImageFromScreen();
-        try
-        {
-            if (!Raylib.ExportImage(image, path)) Log.Warning($"could not write screenshot {path}");
-            else Log.Info($"screenshot {path}");
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
         }
     }
 }

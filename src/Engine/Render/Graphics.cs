@@ -19,6 +19,10 @@ public static partial class Graphics
     private static bool _installed;
     private static int _headlessWidth = 540, _headlessHeight = 960;
 
+    // A frame's drawing order, rebuilt each frame without allocating.
+    private static readonly List<Camera> CameraOrder = [];
+    private static readonly List<(float depth, int order, Camera? cam, Action? pass)> Steps = [];
+
     /// <summary>True between the window's opening and its closing.</summary>
     public static bool IsReady { get; private set; }
 
@@ -114,9 +118,6 @@ public static partial class Graphics
         UnloadEverything();
         IsReady = false;
     }
-
-    private static readonly List<Camera> CameraOrder = [];
-    private static readonly List<(float depth, int order, Camera? cam, Action? pass)> Steps = [];
 
     /// <summary>One frame of the window: cameras into textures first, then the window's cameras and screen passes by depth.</summary>
     public static void DrawFrame()

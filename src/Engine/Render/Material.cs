@@ -14,6 +14,8 @@ public sealed class Material
     private Shader _shader;
     private int? _renderQueue;
 
+    private static int _nextId;
+
     public Material(Shader shader, string name = "")
     {
         _shader = shader;
@@ -30,8 +32,6 @@ public sealed class Material
         foreach (var (k, v) in source._values) _values[k] = v;
         _renderQueue = source._renderQueue;
     }
-
-    private static int _nextId;
 
     /// <summary>Stable identity for batching keys.</summary>
     internal int Id { get; }

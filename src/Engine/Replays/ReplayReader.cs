@@ -19,6 +19,7 @@ public sealed class ReplayReader : IDisposable
     private readonly Stream _stream;
     private BinaryReader? _block;
     private readonly FrameInput _frame = new();
+    private bool _ended;
 
     public ReplayStart Start { get; }
     public ushort FormatVersion { get; }
@@ -156,8 +157,6 @@ public sealed class ReplayReader : IDisposable
             }
         }
     }
-
-    private bool _ended;
 
     private void ReadFrame(BinaryReader r)
     {

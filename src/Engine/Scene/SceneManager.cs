@@ -3,7 +3,7 @@ namespace WobbleDash.Engine;
 /// <summary>
 /// Scenes are builders registered by name. <see cref="LoadScene"/> takes effect at the end of the frame:
 /// every root not kept across loads is destroyed, <see cref="SceneUnloaded"/> fires, the builder runs, then
-/// <see cref="SceneLoaded"/> fires.
+/// <see cref="SceneLoaded"/> fires. The scene knows nothing of who listens (the run statistics among them).
 /// </summary>
 public static class SceneManager
 {
@@ -15,6 +15,9 @@ public static class SceneManager
 
     /// <summary>How many scene loads have completed.</summary>
     public static int LoadCount { get; private set; }
+
+    /// <summary>A load was asked for; true when it reloads the open scene (the run statistics time loads from here).</summary>
+    public static event Action<bool>? LoadRequested;
 
     public static event Action<string>? SceneLoaded;
 
@@ -33,7 +36,7 @@ public static class SceneManager
     public static void LoadScene(string name)
     {
         if (!Builders.ContainsKey(name)) throw new ArgumentException($"no scene named '{name}' is registered", nameof(name));
-        Hosting.RunStats.SceneLoadRequested(reload: name == ActiveScene);
+        LoadRequested?.Invoke(name == ActiveScene);
         _pending = name;
     }
 
@@ -62,7 +65,6 @@ public static class SceneManager
         Builders[name]();
         LoadCount++;
         SceneLoaded?.Invoke(name);
-        Hosting.RunStats.SceneLoadApplied();
     }
 
     internal static void Reset()
@@ -71,6 +73,7 @@ public static class SceneManager
         _pending = null;
         ActiveScene = "";
         LoadCount = 0;
+        LoadRequested = null;
         SceneLoaded = null;
         SceneUnloaded = null;
     }

@@ -105,7 +105,8 @@ public static class FrameLoop
 
     /// <summary>
     /// Puts the whole runtime back to a first-start state: no objects, no scenes loaded, clocks at zero,
-    /// every system reset. Registrations of scenes and resources are kept.
+    /// every system reset, then every static service that joined <see cref="StaticState"/>. Registrations of
+    /// scenes and resources are kept.
     /// </summary>
     public static void ResetRuntime()
     {
@@ -115,6 +116,7 @@ public static class FrameLoop
         SceneManager.Reset();
         Time.Reset();
         foreach (var sys in Systems) sys.Reset();
+        StaticState.ResetAll();
         PollInput = null;
         Application.ResetQuit();
         Notices.Clear();

@@ -26,6 +26,7 @@ internal static class TweenRunner
     }
 
     private static readonly UpdateList[] Lists = [new(), new(), new()];
+    private static readonly List<TweenCore> Scratch = [];
 
     /// <summary>
     /// Live top-level tweens and sequences (nested ones count with their sequence). One whose object is gone
@@ -188,8 +189,6 @@ internal static class TweenRunner
         core.Elapsed = core.FullDuration;
         core.Goto(core.Elapsed);
     }
-
-    private static readonly List<TweenCore> Scratch = [];
 
     /// <summary>
     /// The live top-level tweens with the id or target, gathered before anything acts on them, because

@@ -34,6 +34,8 @@ public static class BuiltInFont
     private const char Fallback = '?';
     private static readonly Dictionary<char, Glyph> Glyphs = Build();
     private static FontAtlas? _atlas;
+    private static Task<FontAtlas>? _rasterising;
+
 
     /// <summary>Whether the font has its own shape for a character (others draw as '?').</summary>
     public static bool HasGlyph(char c) => IsBlank(c) || Glyphs.ContainsKey(c);
@@ -55,8 +57,6 @@ public static class BuiltInFont
     internal static Glyph GlyphOf(char c) => Glyphs.TryGetValue(c, out var g) ? g : Glyphs[Fallback];
 
     internal static IReadOnlyDictionary<char, Glyph> All => Glyphs;
-
-    private static Task<FontAtlas>? _rasterising;
 
     /// <summary>The atlas, rasterised on first use (or waited for, when a worker is already at it).</summary>
     internal static FontAtlas Atlas => _atlas ??= _rasterising?.Result ?? FontAtlas.Rasterise(Glyphs);

@@ -20,6 +20,9 @@ internal sealed class CanvasBatch
 
     private readonly List<Rect?> _clips = [];
 
+    /// <summary>From the graphic being drawn to window pixels.</summary>
+    public Matrix4x4 ToScreen = Matrix4x4.Identity;
+
     /// <summary>The clip rectangle of the shapes added now (window pixels from the top-left), if any.</summary>
     public Rect? Clip { get; private set; }
 
@@ -51,9 +54,6 @@ internal sealed class CanvasBatch
         var max = System.Numerics.Vector2.Max(min, System.Numerics.Vector2.Min(a.Max, b.Max));
         return Rect.FromMinMax(min, max);
     }
-
-    /// <summary>From the graphic being drawn to window pixels.</summary>
-    public Matrix4x4 ToScreen = Matrix4x4.Identity;
 
     public void Clear()
     {

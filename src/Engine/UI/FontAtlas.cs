@@ -5,6 +5,8 @@ internal sealed class FontAtlas : ITextureSource
 {
     public const int Width = 1024;
 
+    private uint _id;
+
     private FontAtlas(int height, byte[] pixels)
     {
         Height = height;
@@ -17,8 +19,6 @@ internal sealed class FontAtlas : ITextureSource
     public byte[]? Pixels { get; private set; }
 
     public uint TextureId => _id != 0 ? _id : _id = GpuTextures.UploadFontField(this);
-
-    private uint _id;
 
     internal void ReleasePixels() => Pixels = null;
 

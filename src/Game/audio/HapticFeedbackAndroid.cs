@@ -1,3 +1,5 @@
+using WobbleDash.Engine;
+
 namespace WobbleDash;
 
 /// <summary>
@@ -42,8 +44,10 @@ public static class HapticFeedbackAndroid
         return playerView is not null && playerView.isHapticFeedbackEnabled();
     }
 
+    static HapticFeedbackAndroid() => StaticState.JoinReset(Reset);
+
     /// <summary>Back to before the first lookup, with no bridge (tests).</summary>
-    internal static void Reset()
+    private static void Reset()
     {
         hapticKeyboardTapKey = 0;
         hapticVirtualKey = 0;

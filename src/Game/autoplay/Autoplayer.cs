@@ -84,11 +84,6 @@ public sealed partial class Autoplayer : Behaviour
         _random = new Random(seed);
     }
 
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
-
     protected override void Update()
     {
         if (_input is null || _done || _suspended) return;
@@ -179,6 +174,11 @@ public sealed partial class Autoplayer : Behaviour
                 HandsOff();
                 break;
         }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
     }
 
     // ----- steering -----

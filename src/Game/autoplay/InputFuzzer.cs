@@ -18,10 +18,13 @@ public sealed class InputFuzzer : Behaviour
     public const string Variable = "WOBBLEDASH_FUZZ";
 
     private const float BurstSeconds = 2.5f, PlaySeconds = 4f;
+    private const int AnswerFinger = 7;
 
     private static readonly Key[] Keys = [Key.Escape, Key.Space, Key.Enter, Key.Up, Key.Down, Key.Left, Key.Right, Key.P, Key.Backspace, Key.F11];
 
     private SimulatedInput? _input;
+    private bool _answering, _answerDown, _heldPlayer;
+
     private Autoplayer? _player;
     private Random _random = new(0);
     private float _seconds, _elapsed, _phase;
@@ -171,9 +174,6 @@ public sealed class InputFuzzer : Behaviour
         _answerDown = true;
         return true;
     }
-
-    private const int AnswerFinger = 7;
-    private bool _answering, _answerDown, _heldPlayer;
 
     private void Lift(int id)
     {

@@ -17,8 +17,6 @@ public static class MetaContent
     /// </summary>
     public static void AddToScene(Transform scene, UIController ui, GameplayController controller)
     {
-        // A scene built without the start-up registrations (a test's) still gets its meta screens.
-        if (!Resources.Contains(MachineContent.MachinePath)) Register();
         var machine = MachineContent.Create();
         machine.Transform.Root.SetParent(scene, worldPositionStays: true);
         machine.gameController = controller.CompleteLevel;

@@ -182,8 +182,10 @@ public static class ProjectileContent
             new Color(1f, 0.45f, 0.8f), new Color(0.45f, 0.85f, 1f));
         ps.Drag = 2.5f;
         ps.GravityModifier = 0.15f;
-        Burst(root, "Flash", 6, new ValueRange(0.2f, 0.5f), new ValueRange(0.2f, 0.3f), new ValueRange(1f, 1.4f),
-            new Color(1f, 0.95f, 0.8f), Color.White);
+        // Built at each burst, so the setting as it is now decides.
+        if (Motion.Allowed(MotionKind.FireworkFlash))
+            Burst(root, "Flash", 6, new ValueRange(0.2f, 0.5f), new ValueRange(0.2f, 0.3f), new ValueRange(1f, 1.4f),
+                new Color(1f, 0.95f, 0.8f), Color.White);
     }
 
     private static void Fireball(GameObject root)

@@ -9,59 +9,32 @@ namespace WobbleDash;
 /// </summary>
 public static class ActionSystem
 {
-    public static event Action<ObstaclePassEffect?, bool, int> PlayerPassedObstacle = delegate { };
-    public static event Action<float, float> PlayerSizeChanged = delegate { };
-    public static event Action OnEnterPowerMode = delegate { };
-    public static event Action<bool> OnExitPowerMode = delegate { };
-    public static event Action OnPowerModeCollision = delegate { };
-    public static event Action OnCatched = delegate { };
-    public static event Action OnEscaped = delegate { };
-    public static event Action OnReset = delegate { };
-    public static event Action<bool, string> OnShowRewardText = delegate { };
-    public static event Action OnLevelCompleted = delegate { };
-    public static event Action<Character.Type> OnUnlockedCharacter = delegate { };
-    public static event Action OnBallOpened = delegate { };
+    // Adding an event is this one line: the listener count (HubEvent.All) and the tests' reset find every
+    // event by itself. Listeners use += and -=; the owner raises with ActionSystem.Name.Raise(payload). The
+    // fields are not read-only only because += on an event object needs a variable; nothing assigns them.
 
-    // A delegate is immutable, so invoking the field we hold right now is the snapshot rule for free.
+    /// <summary>The payload's effect is the gap passed; absent for a wall hit while jumping back is enabled.</summary>
+    public static HubEvent<Action<ObstaclePassEffect?, bool, int>> PlayerPassedObstacle = new(delegate { });
+    public static HubEvent<Action<float, float>> PlayerSizeChanged = new(delegate { });
+    public static HubEvent<Action> OnEnterPowerMode = new(delegate { });
+    public static HubEvent<Action<bool>> OnExitPowerMode = new(delegate { });
+    public static HubEvent<Action> OnPowerModeCollision = new(delegate { });
+    public static HubEvent<Action> OnCatched = new(delegate { });
+    public static HubEvent<Action> OnEscaped = new(delegate { });
+    public static HubEvent<Action> OnReset = new(delegate { });
+    public static HubEvent<Action<bool, string>> OnShowRewardText = new(delegate { });
+    public static HubEvent<Action> OnLevelCompleted = new(delegate { });
+    public static HubEvent<Action<Character.Type>> OnUnlockedCharacter = new(delegate { });
+    public static HubEvent<Action> OnBallOpened = new(delegate { });
 
-    /// <param name="effect">The gap passed; absent for a wall hit while jumping back is enabled.</param>
-    public static void RaisePlayerPassedObstacle(ObstaclePassEffect? effect, bool perfect, int perfectCount) =>
-        PlayerPassedObstacle(effect, perfect, perfectCount);
-
-    public static void RaisePlayerSizeChanged(float size, float delta) => PlayerSizeChanged(size, delta);
-    public static void RaiseOnEnterPowerMode() => OnEnterPowerMode();
-    public static void RaiseOnExitPowerMode(bool instant) => OnExitPowerMode(instant);
-    public static void RaiseOnPowerModeCollision() => OnPowerModeCollision();
-    public static void RaiseOnCatched() => OnCatched();
-    public static void RaiseOnEscaped() => OnEscaped();
-    public static void RaiseOnReset() => OnReset();
-    public static void RaiseOnShowRewardText(bool show, string text) => OnShowRewardText(show, text);
-    public static void RaiseOnLevelCompleted() => OnLevelCompleted();
-    public static void RaiseOnUnlockedCharacter(Character.Type type) => OnUnlockedCharacter(type);
-    public static void RaiseOnBallOpened() => OnBallOpened();
-
-    /// <summary>How many handlers each event holds besides its no-op (tests and leak checks).</summary>
-    public static int ListenerCount =>
-        Count(PlayerPassedObstacle) + Count(PlayerSizeChanged) + Count(OnEnterPowerMode) + Count(OnExitPowerMode) +
-        Count(OnPowerModeCollision) + Count(OnCatched) + Count(OnEscaped) + Count(OnReset) + Count(OnShowRewardText) +
-        Count(OnLevelCompleted) + Count(OnUnlockedCharacter) + Count(OnBallOpened);
-
-    private static int Count(Delegate d) => d.GetInvocationList().Length - 1;
-
-    /// <summary>Drops every listener: each event holds only its no-op again.</summary>
-    internal static void ResetListeners()
+    /// <summary>How many handlers the events hold besides their no-ops (tests and leak checks).</summary>
+    public static int ListenerCount
     {
-        PlayerPassedObstacle = delegate { };
-        PlayerSizeChanged = delegate { };
-        OnEnterPowerMode = delegate { };
-        OnExitPowerMode = delegate { };
-        OnPowerModeCollision = delegate { };
-        OnCatched = delegate { };
-        OnEscaped = delegate { };
-        OnReset = delegate { };
-        OnShowRewardText = delegate { };
-        OnLevelCompleted = delegate { };
-        OnUnlockedCharacter = delegate { };
-        OnBallOpened = delegate { };
+        get
+        {
+            int n = 0;
+            foreach (var e in HubEvent.All) n += e.ListenerCount;
+            return n;
+        }
     }
 }

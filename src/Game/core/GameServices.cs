@@ -5,8 +5,8 @@ namespace WobbleDash;
 
 /// <summary>
 /// Start-up of the game's process-wide services, and the one call that puts them all back to a first
-/// start for tests. The catalogue itself (<see cref="GameResources"/>) is created by the first scene
-/// that holds it.
+/// start for tests. Content is registered apart (<see cref="GameMain.RegisterContent"/>), and the catalogue
+/// itself (<see cref="GameResources"/>) is created by the first scene that holds it.
 /// </summary>
 public static class GameServices
 {
@@ -19,14 +19,13 @@ public static class GameServices
         PlayerSettings.ApplyStored();
         ZentrikApp.init();
         if (configFile is not null) Zentrik.ApplyConfigFile(configFile);
-        SoundLibrary.Register();
-        MetaContent.Register();
     }
 
     /// <summary>
-    /// A clean first start for a test: the runtime reset (no objects, clocks at zero), an empty in-memory
-    /// progress store, no catalogue, no listeners on the event hub, the publisher services set up with
-    /// the built-in configuration only, and every once-per-process flag cleared.
+    /// A clean first start for a test: the runtime reset (no objects, clocks at zero, and every static
+    /// service's own reset, see <see cref="StaticState"/>: no listeners on the event hub, no catalogue, every
+    /// once-per-process flag cleared), then an empty in-memory progress store with its settings applied, the
+    /// random source at a fixed seed and the publisher services set up with the built-in configuration only.
     /// </summary>
     public static void ResetForTests()
     {
@@ -34,17 +33,8 @@ public static class GameServices
         FrameLoop.ResetRuntime();
         PreferencesStore.OpenInMemory();
         PlayerSettings.ApplyStored();
-        PlayerSettings.ResetListeners();
         // Every test draws the same random picks, whatever ran before it.
         RandomSource.SetSeed(1);
-        ActionSystem.ResetListeners();
-        GameResources.ResetForTests();
-        GameSettings.Reset();
         Zentrik.ResetForTests();
-        TrackApplicationLoaded.alreadyTracked = false;
-        HapticFeedbackAndroid.Reset();
-        GradientColors.ResetForTests();
-        UIController.ResetForTests();
-        DebugUI.developerRun = false;
     }
 }

@@ -52,7 +52,8 @@ public sealed class GameSettings
         return settings;
     }
 
-    internal static void Reset() => _current = null;
+    // Tests read the settings afresh.
+    static GameSettings() => StaticState.JoinReset(() => _current = null);
 
     /// <summary>A page address the desktop cannot open in a browser goes back to its default, with one line.</summary>
     private void KeepWebAddresses(string path)

@@ -122,11 +122,11 @@ public static class PlayerSettings
         ApplyMotion();
     }
 
-    internal static void ResetListeners()
+    static PlayerSettings() => StaticState.JoinReset(() =>
     {
         Changed = null;
         RunLanguage = null;
-    }
+    });
 
     private static void ApplyMotion() => Engine.Render.ParticleSystem.EmissionScale = ReducedMotion ? ReducedParticleShare : 1f;
 }

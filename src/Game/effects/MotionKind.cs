@@ -32,4 +32,7 @@ public enum MotionKind
 
     /// <summary>A laser gate's light pulsing, and flaring when the body touches it.</summary>
     LaserPulse,
+
+    /// <summary>The white flash at the heart of a power-mode firework bursting in the sky (its stars stay, thinned).</summary>
+    FireworkFlash,
 }

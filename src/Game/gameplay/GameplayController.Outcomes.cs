@@ -142,7 +142,7 @@ public sealed partial class GameplayController
     {
         // A body can touch several cubes of one wall in a step; that is one death, not several.
         if (_state == GameState.Died) return;
-        ActionSystem.RaiseOnReset();
+        ActionSystem.OnReset.Raise();
         Var.setDifficulty(MathF.Max(Var.getDifficulty() - Config.adaptive_diffculty_player_loose, 0.8f));
         if (_level == 0) HideTutorial(0f);
         _state = GameState.Died;
@@ -217,7 +217,7 @@ public sealed partial class GameplayController
     public void CompleteLevel()
     {
         ShowInterstitial("ad_interstitial_level_completed", _level);
-        ActionSystem.RaiseOnLevelCompleted();
+        ActionSystem.OnLevelCompleted.Raise();
         Restart();
     }
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using WobbleDash.Engine;
 using WobbleDash.Engine.Input;
-using WobbleDash.Engine.Physics;
 using WobbleDash.Engine.Tweening;
 using WobbleDash.Engine.UI;
 
@@ -12,6 +11,9 @@ namespace WobbleDash;
 /// the body at its start, waits in the main menu for the first touch, routes touches to the body, measures
 /// how far along it is, and hands the end of the run to the outcome flows. Every level, retry and outcome
 /// is a fresh load of "Main", which makes a new controller that reads the stored level again.
+/// This file holds the controller's state, its hooks, touches and keys, the level's preparation, pause and
+/// the body; the partials beside it: GameplayController.Outcomes (how a run ends), .LostBody (a body that
+/// can no longer end its run), .Chest (the chest video) and .Debug (blasts and development shortcuts).
 /// </summary>
 public sealed partial class GameplayController : Behaviour
 {
@@ -53,13 +55,7 @@ public sealed partial class GameplayController : Behaviour
         _targetController = GetComponent<TargetController>();
     }
 
-    protected override void OnEnable()
-    {
-        Input.FingerDown += OnFingerDown;
-        Input.FingerUp += OnFingerUp;
-        Input.FingerUpdate += OnFingerSet;
-        Application.FocusChanged += OnFocusChanged;
-    }
+    protected override void OnEnable() => SubscribeInput();
 
     protected override void Start()
     {
@@ -90,10 +86,7 @@ public sealed partial class GameplayController : Behaviour
 
     protected override void OnDisable()
     {
-        Input.FingerDown -= OnFingerDown;
-        Input.FingerUp -= OnFingerUp;
-        Input.FingerUpdate -= OnFingerSet;
-        Application.FocusChanged -= OnFocusChanged;
+        UnsubscribeInput();
         UnhookPlayerEvents();
     }
 
@@ -102,7 +95,33 @@ public sealed partial class GameplayController : Behaviour
         if (Current == this) Current = null;
     }
 
-    // ----- touches, keys and focus (subscribed in OnEnable) -----
+    // ----- touches, keys and focus -----
+    //
+    // A drag reaches the body's shape along one path, named here once:
+    //   Input.FingerUpdate (the engine, every frame a finger is held)
+    //   -> OnFingerUpdate (only while Playing, and never for a finger that went down over the interface)
+    //   -> Player.OnTouch (in drag control: this frame's movement over the touch sensitivity)
+    //   -> Player.SetDelta (the shape change the body applies at every physics step, until the next frame's
+    //      drag replaces it).
+    // A finger's down and up take the same way to Player.OnTouchDown and Player.OnTouchUp; the keys and the
+    // pad go from Update through SteerWithKeys to Player.OnSteer.
+
+    /// <summary>While the controller is enabled: fingers, and the window's focus.</summary>
+    private void SubscribeInput()
+    {
+        Input.FingerDown += OnFingerDown;
+        Input.FingerUpdate += OnFingerUpdate;
+        Input.FingerUp += OnFingerUp;
+        Application.FocusChanged += OnFocusChanged;
+    }
+
+    private void UnsubscribeInput()
+    {
+        Input.FingerDown -= OnFingerDown;
+        Input.FingerUpdate -= OnFingerUpdate;
+        Input.FingerUp -= OnFingerUp;
+        Application.FocusChanged -= OnFocusChanged;
+    }
 
     private void OnFingerDown(Finger finger)
     {
@@ -111,13 +130,13 @@ public sealed partial class GameplayController : Behaviour
         if (_state == GameState.Playing) _player?.OnTouchDown(finger);
     }
 
-    private void OnFingerUp(Finger finger) => _player?.OnTouchUp(finger);
-
-    private void OnFingerSet(Finger finger)
+    private void OnFingerUpdate(Finger finger)
     {
         if (finger.StartedOverGui || _state != GameState.Playing) return;
         _player?.OnTouch(finger);
     }
+
+    private void OnFingerUp(Finger finger) => _player?.OnTouchUp(finger);
 
     /// <summary>The arrow keys, the D-pad and the left stick change the shape as well as a drag does.</summary>
     private void SteerWithKeys()
@@ -269,79 +288,6 @@ public sealed partial class GameplayController : Behaviour
         if (_state == GameState.Ready) StartGame();
     }
 
-    // ----- blasts -----
-
-    public void SmallBoom() => Boom(6f, RandomSource.Range(200, 501), RandomSource.Range(50, 100));
-
-    public void BigBoom() => Boom(20f, RandomSource.Range(1000, 1501), RandomSource.Range(5, 15));
-
-    public void Boom(float targetDistance, float power, float range)
-    {
-        if (_player is null || generator?.paths is null) return;
-        var at = _player.Transform.Position;
-        foreach (var segment in generator.paths.Transform.Children)
-        {
-            if (Vector3.Distance(segment.Position, at) > targetDistance) continue;
-            foreach (var rb in segment.GameObject.GetComponentsInChildren<Rigidbody>())
-            {
-                rb.IsKinematic = false;
-                rb.AddExplosionForce(power, at, range, RandomSource.Range(0, 2));
-            }
-        }
-    }
-
-    public void ExplodeObstacle(Obstacle obstacle)
-    {
-        if (_player is null) return;
-        var at = _player.Transform.Position + _player.Transform.Forward * 2f;
-        foreach (var rb in obstacle.GameObject.GetComponentsInChildren<Rigidbody>())
-        {
-            rb.IsKinematic = false;
-            rb.AddExplosionForce(RandomSource.Range(200, 501), at, RandomSource.Range(50, 100));
-        }
-    }
-
-    // ----- development shortcuts -----
-
-    public void DebugNextObject()
-    {
-        GameResources.Instance?.IncreaseCurrentTargetToCatchId();
-        Restart();
-    }
-
-    public void DebugUnlockAll()
-    {
-        GameResources.Instance?.UnlockAllCharacters();
-        Restart();
-    }
-
-    public void DebugReset()
-    {
-        _level = 0;
-        Var.SetLevel(0);
-        Restart();
-    }
-
-    public void DebugNext()
-    {
-        PrepareForNextLevel();
-        CompleteLevel();
-    }
-
-    /// <summary>Puts the body on the last piece of the track, facing the way the track runs there.</summary>
-    public void DebugGoToFinish()
-    {
-        if (_player is null || generator?.paths is not { } paths || paths.Transform.ChildCount == 0) return;
-        var heading = _currentGameRotation;
-        foreach (var segment in paths.Transform.Children)
-            if (segment.GameObject.GetComponent<CornerObstacle>() is { } corner && !corner.IsPassed())
-                heading = PathHelper.ClampRotation(heading, corner.rotation);
-        var last = paths.Transform.GetChild(paths.Transform.ChildCount - 1);
-        _player.Transform.Position = last.Position + new Vector3(0f, _player.Height + 0.5f, 0f);
-        _currentGameRotation = heading;
-        _player.SetRotation(heading);
-    }
-
     // ----- the body -----
 
     private void CreatePlayer(bool reset)
@@ -444,4 +390,3 @@ public sealed partial class GameplayController : Behaviour
     private static void CountLevel(string key) =>
         Engine.Hosting.RunStats.Counters[key] = Engine.Hosting.RunStats.Counters.GetValueOrDefault(key) + 1;
 }
-

@@ -62,7 +62,7 @@ public sealed partial class Player
                 _speedModifier = 1f;
             }
             if (_perfectCount == Config.fever_requirement && !Var.IsGemRushLevel()) StartPowerMode();
-            else ActionSystem.RaisePlayerPassedObstacle(gap, fitted, _perfectCount);
+            else ActionSystem.PlayerPassedObstacle.Raise(gap, fitted, _perfectCount);
         }
         else PlayPassSound("Bridge", obstacle);
 

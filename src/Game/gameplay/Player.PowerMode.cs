@@ -9,6 +9,8 @@ namespace WobbleDash;
 // it is up the mode ends at the next obstacle the body completes, never half-way through one.
 public sealed partial class Player
 {
+    private Powers? _powers;
+
     private Powers? PowersOf => _powers ??= GetComponent<Powers>();
 
     public void TurnOnPowerMode()
@@ -17,8 +19,8 @@ public sealed partial class Player
         _passedObstacles = 0;
         _powerMode = true;
         _speedModifierTween.Kill();
-        ActionSystem.RaiseOnEnterPowerMode();
-        ActionSystem.RaisePlayerSizeChanged(_currentSize, _delta);
+        ActionSystem.OnEnterPowerMode.Raise();
+        ActionSystem.PlayerSizeChanged.Raise(_currentSize, _delta);
         _character?.OnPowerModeEnter();
 
         _powerModeTimerOff = false;
@@ -44,7 +46,7 @@ public sealed partial class Player
         _powerMode = false;
         _character?.OnPowerModeLeave(false);
         ResetModifier(0.5f);
-        ActionSystem.RaiseOnExitPowerMode(instant);
+        ActionSystem.OnExitPowerMode.Raise(instant);
         ShowProjection();
         SoundSingleton.instance?.StopLoop();
         PowersOf?.StopShooting();
@@ -87,7 +89,7 @@ public sealed partial class Player
         var obstacle = wallPart.GetComponentInParent<Obstacle>(true);
         obstacle?.ClearMarkers();
         Taptic.Trigger(0);
-        if (obstacle is not null && HasActiveGap(obstacle)) ActionSystem.RaiseOnPowerModeCollision();
+        if (obstacle is not null && HasActiveGap(obstacle)) ActionSystem.OnPowerModeCollision.Raise();
         if (wallPart.GetComponent<Rigidbody>() is not null)
         {
             var wall = wallPart.Transform.Parent ?? wallPart.Transform;

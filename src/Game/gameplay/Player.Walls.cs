@@ -27,7 +27,7 @@ public sealed partial class Player
         _perfectCount = 0;
         _passedObstacles = 0;
         ResetModifier(0.1f);
-        ActionSystem.RaisePlayerPassedObstacle(null, false, 0);
+        ActionSystem.PlayerPassedObstacle.Raise(null, false, 0);
         JumpBack(3f);
         SoundSingleton.instance?.playSound("BlockFallGroup" + RandomSource.Range(1, 4));
     }

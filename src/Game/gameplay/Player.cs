@@ -53,7 +53,6 @@ public sealed partial class Player : MovingObject
     private bool _steered;
     private int _tapKey;
     private (ObstaclePassEffect gap, Collider trigger)? _gatedPass; // a laser gate's pass, held back one step
-    private Powers? _powers;
 
     private static ZentrikGameConfig Config => Zentrik.gameConfig;
 
@@ -107,7 +106,7 @@ public sealed partial class Player : MovingObject
                     ExitPowerMode(instant: false);
                     DestroyProjection();
                     OnLevelFinished();
-                    ActionSystem.RaisePlayerPassedObstacle(go.GetComponentInChildren<ObstaclePassEffect>(), false, _perfectCount);
+                    ActionSystem.PlayerPassedObstacle.Raise(go.GetComponentInChildren<ObstaclePassEffect>(), false, _perfectCount);
                     return;
                 case Layers.LoseCollider:
                     if (_powerMode)
@@ -261,7 +260,7 @@ public sealed partial class Player : MovingObject
         if (_powerMode) Shoot(once: false);
     }
 
-    // ----- touch -----
+    // ----- touch (the path from the engine's finger to here: see GameplayController's touches) -----
 
     public void OnTouchDown(Finger finger)
     {
@@ -284,7 +283,7 @@ public sealed partial class Player : MovingObject
     /// <summary>The shape change applied at every physics step until the next frame's drag replaces it.</summary>
     internal void SetDelta(float delta) => _delta = delta;
 
-    public void OnTouchUp(Finger finger) => _delta = 0f;
+    public void OnTouchUp(Finger finger) => SetDelta(0f);
 
     /// <summary>
     /// Once a frame while the run is on: the shape keys held (+1 taller, −1 wider, 0 for none or both) and
@@ -345,7 +344,7 @@ public sealed partial class Player : MovingObject
         _character.UpdateSize(_currentSize, delta);
         if (MathF.Abs(_currentSize - before) > 0.01f)
         {
-            ActionSystem.RaisePlayerSizeChanged(_currentSize, delta);
+            ActionSystem.PlayerSizeChanged.Raise(_currentSize, delta);
             if (Mathx.Approximately(_currentSize, yMin) || Mathx.Approximately(_currentSize, yMax)) _character.PlayElastic(delta);
         }
         UpdateProjectionScale();

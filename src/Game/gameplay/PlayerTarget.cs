@@ -126,7 +126,7 @@ public sealed class PlayerTarget : Behaviour
         _spinTween.Kill();
         if (_animationHelper is not null) Tween.Kill(_animationHelper);
         SetCollider(false);
-        ActionSystem.RaiseOnCatched();
+        ActionSystem.OnCatched.Raise();
         float step = Zentrik.gameConfig.target_adaptive_diffuculty_decreaser;
         Var.setTargetDifficulty(MathF.Min(Var.getTargetDifficulty() + step, 1f));
     }
@@ -136,7 +136,7 @@ public sealed class PlayerTarget : Behaviour
     {
         Stop();
         SetCollider(false);
-        ActionSystem.RaiseOnEscaped();
+        ActionSystem.OnEscaped.Raise();
         float step = Zentrik.gameConfig.target_adaptive_diffuculty_decreaser;
         Var.setTargetDifficulty(MathF.Max(Var.getTargetDifficulty() - step, 0.5f));
     }

@@ -36,9 +36,9 @@ public sealed class Ball : Behaviour
         machine.ClaimHero(model);
     }
 
-    public void ShowAmount() => ActionSystem.RaiseOnShowRewardText(true, rewardsAmount.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    public void ShowAmount() => ActionSystem.OnShowRewardText.Raise(true, rewardsAmount.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
-    public void HideAmount() => ActionSystem.RaiseOnShowRewardText(false, rewardsAmount.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    public void HideAmount() => ActionSystem.OnShowRewardText.Raise(false, rewardsAmount.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     public void DestroyObject()
     {

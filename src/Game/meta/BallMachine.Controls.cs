@@ -8,6 +8,9 @@ namespace WobbleDash;
 // hand that hints at a tap, and the all-done note once every ball is open.
 public sealed partial class BallMachine
 {
+    /// <summary>The video that refills the tokens; the second one of a visit has a placement of its own.</summary>
+    public string GetAdId() => availableAds == 1 ? "ad_rewarded_prize_machine_2" : "ad_rewarded_prize_machine";
+
     private void ToggleButtons()
     {
         bool noAds = availableAds <= 0, noTokens = tokens <= 0;
@@ -43,8 +46,6 @@ public sealed partial class BallMachine
             if (group is not null) Var.FadeOutElement(group, 0f, 0.25f, 0f);
         }
     }
-
-    public string GetAdId() => availableAds == 1 ? "ad_rewarded_prize_machine_2" : "ad_rewarded_prize_machine";
 
     private void RefreshTokens()
     {

@@ -71,7 +71,7 @@ public sealed partial class BallMachine
 
     private void PlayReward(Ball ball)
     {
-        ActionSystem.RaiseOnBallOpened();
+        ActionSystem.OnBallOpened.Raise();
         int id = currentReward < defaultRewards.Count ? defaultRewards[currentReward] : 1;
         ball.rewardsAmount = rewardsData.Entry(id).CalculateReward();
         bool hero = id == 9 && _heroLocked;

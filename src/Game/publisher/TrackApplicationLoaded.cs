@@ -7,6 +7,9 @@ public sealed class TrackApplicationLoaded : Behaviour
 {
     public static bool alreadyTracked;
 
+    // A test's fresh start is a new process's: the start is reported again.
+    static TrackApplicationLoaded() => StaticState.JoinReset(() => alreadyTracked = false);
+
     protected override void Awake()
     {
         if (alreadyTracked) return;

@@ -14,6 +14,8 @@ public sealed class DebugUI : Behaviour
     /// <summary>Set by the host for a run started with --dev; the panel is never reachable otherwise.</summary>
     public static bool developerRun;
 
+    static DebugUI() => StaticState.JoinReset(() => developerRun = false);
+
     private bool _opening;
 
     protected override void OnEnable()

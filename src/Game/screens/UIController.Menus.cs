@@ -3,9 +3,12 @@ using WobbleDash.Engine.Tweening;
 
 namespace WobbleDash;
 
-// The menus around the run: main menu, settings, worlds, pause and the quit prompt.
+// The menus and popups around the run: main menu, settings, worlds, customize and challenges, pause, the quit
+// prompt, the chest, the prize machine and the rate prompt.
 public sealed partial class UIController
 {
+    public GameObject? challengesMenu;
+
     public void ShowMainMenu() => mainMenu?.GetComponent<MainMenu>()?.ShowMenu();
 
     public void HideMainMenu() => mainMenu?.GetComponent<MainMenu>()?.HideMenu();
@@ -25,6 +28,17 @@ public sealed partial class UIController
 
     public void ShowWorldsMenu() => worldsMenu?.GetComponent<WorldsMenu>()?.ShowMenu();
     public void HideWorldsMenu() => worldsMenu?.GetComponent<WorldsMenu>()?.HideMenu();
+
+    public void ShowCustomizeMenu() => customizeMenu?.GetComponent<CustomizeMenu>()?.ShowMenu();
+
+    /// <summary>False while the menu cannot close (its slot machine is spinning).</summary>
+    public bool HideCustomizeMenu() => customizeMenu?.GetComponent<CustomizeMenu>()?.HideMenu() ?? true;
+
+    public void UnlockCustomizeCell(Character.Type type) => customizeMenu?.GetComponent<CustomizeMenu>()?.UnlockCellByType(type);
+
+    public void ShowChallengesMenu() => challengesMenu?.GetComponent<ChallengesMenu>()?.ShowMenu();
+
+    public void HideChallengesMenu() => challengesMenu?.GetComponent<ChallengesMenu>()?.HideMenu();
 
     public void ShowBackLayer() => backLayer?.SetActive(true);
 

@@ -171,7 +171,9 @@ public sealed partial class UIController : Behaviour
         element.Transform.TweenScale(Vector3.One, 0.5f).SetEase(Ease.OutElastic, 1f, 0.65f).SetDelay(delay);
     }
 
-    internal static void ResetForTests()
+    static UIController() => StaticState.JoinReset(ResetForTests);
+
+    private static void ResetForTests()
     {
         instance = null;
         pendingUnlockedCharacters.Clear();

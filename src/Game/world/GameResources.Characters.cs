@@ -80,7 +80,7 @@ public sealed partial class GameResources
         if (c.locked)
         {
             c.locked = false;
-            ActionSystem.RaiseOnUnlockedCharacter(type);
+            ActionSystem.OnUnlockedCharacter.Raise(type);
         }
         if (autosave) Save();
     }

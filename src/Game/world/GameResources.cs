@@ -236,7 +236,9 @@ public sealed partial class GameResources : Behaviour
 
     // ----- tests -----
 
-    internal static void ResetForTests()
+    static GameResources() => StaticState.JoinReset(ResetForTests);
+
+    private static void ResetForTests()
     {
         Instance = null;
         ResetWarnings();

@@ -198,6 +198,6 @@ public sealed class GradientColors : Behaviour
         Show(_blended);
     }
 
-    /// <summary>The colour order is read once a process; tests start a fresh one.</summary>
-    internal static void ResetForTests() => _enabledVariants.Clear();
+    // The colour order is read once a process; tests start a fresh one.
+    static GradientColors() => StaticState.JoinReset(_enabledVariants.Clear);
 }

@@ -14,7 +14,9 @@ public class PlacedBehaviourTests
     {
         var heard = new List<string>();
         SoundLibrary.Register(Audio.AudioFixture.Book(null, names));
-        if (GameResources.Instance is { } catalogue) catalogue.sounds = Resources.LoadAll<Engine.Audio.AudioClip>(SoundLibrary.Folder);
+        // The scene's content brings every sound of the game along; the manager is given only these.
+        if (GameResources.Instance is { } catalogue)
+            catalogue.sounds = [.. names.Select(n => Resources.Load<Engine.Audio.AudioClip>($"{SoundLibrary.Folder}/{n}")!)];
         if (SoundSingleton.instance is { } old) GameObject.DestroyImmediate(old.GameObject);
         GameObject.Instantiate(Resources.Load(SoundLibrary.TemplatePath)!);
         Engine.Audio.AudioDevice.ClipStarted += (_, clip) => heard.Add(clip.Name);

@@ -41,7 +41,7 @@ public class ReducedMotionTests
         {
             var cam = Camera.Main!;
             float before = cam.FieldOfView;
-            ActionSystem.RaisePlayerPassedObstacle(FirstGap(), true, 1);
+            ActionSystem.PlayerPassedObstacle.Raise(FirstGap(), true, 1);
             run.Seconds(0.3f);
             return MathF.Abs(cam.FieldOfView - before);
         }),
@@ -49,7 +49,7 @@ public class ReducedMotionTests
         {
             var cam = Camera.Main!;
             float before = cam.FieldOfView;
-            ActionSystem.RaiseOnEnterPowerMode();
+            ActionSystem.OnEnterPowerMode.Raise();
             run.Seconds(0.5f);
             return MathF.Abs(cam.FieldOfView - before);
         }),
@@ -91,7 +91,7 @@ public class ReducedMotionTests
             var hint = holograms.currentholo!;
             var image = hint.GetComponent<Graphic>()!;
             float whiteness = 0f, grown = 0f;
-            ActionSystem.RaisePlayerSizeChanged(hint.targetSize, 0f);
+            ActionSystem.PlayerSizeChanged.Raise(hint.targetSize, 0f);
             for (int i = 0; i < 30; i++)
             {
                 run.Frames(1);
@@ -133,6 +133,12 @@ public class ReducedMotionTests
                 hi = MathF.Max(hi, gate.line.Color.G);
             }
             return hi - lo;
+        }),
+        MotionKind.FireworkFlash => InRun(reduced, run =>
+        {
+            var burst = GameObject.Instantiate(Resources.Load("Particles/FireworkSky")!);
+            run.Frames(1);
+            return burst.GetComponentsInChildren<ParticleSystem>(true).Count(p => p.GameObject.Name == "Flash");
         }),
         _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "a move with no scene to play it in"),
     };

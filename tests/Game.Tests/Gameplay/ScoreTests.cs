@@ -58,14 +58,14 @@ public class ScoreOnPassTests
         var shapeless = new GameObject("bridge gap").AddComponent<ObstaclePassEffect>();
         shapeless.showProjection = false;
 
-        ActionSystem.RaisePlayerPassedObstacle(shaped, true, 1);
-        ActionSystem.RaisePlayerPassedObstacle(shaped, false, 0);
-        ActionSystem.RaisePlayerPassedObstacle(shapeless, false, 2); // a bridge
-        ActionSystem.RaisePlayerPassedObstacle(null, false, 0);      // a wall hit
+        ActionSystem.PlayerPassedObstacle.Raise(shaped, true, 1);
+        ActionSystem.PlayerPassedObstacle.Raise(shaped, false, 0);
+        ActionSystem.PlayerPassedObstacle.Raise(shapeless, false, 2); // a bridge
+        ActionSystem.PlayerPassedObstacle.Raise(null, false, 0);      // a wall hit
         Assert.Equal(6, GameResources.Instance!.currentScore);
 
         run.UI.score.SetActive(false); // hidden on the very first level: nothing is counted
-        ActionSystem.RaisePlayerPassedObstacle(shaped, true, 2);
+        ActionSystem.PlayerPassedObstacle.Raise(shaped, true, 2);
         Assert.Equal(6, GameResources.Instance.currentScore);
     }
 }

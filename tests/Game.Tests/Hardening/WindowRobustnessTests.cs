@@ -12,7 +12,7 @@ public class WindowRobustnessTests : IDisposable
     public void Resized_minimised_unfocused_and_full_screen_the_game_lays_out_again_and_plays_on()
     {
         var shots = Path.Combine(_dir, "shots");
-        Environment.SetEnvironmentVariable(WindowHost.ScriptVariable, "1");
+        Environment.SetEnvironmentVariable(WindowScript.Variable, "1");
         GameProcess.Result r;
         try
         {
@@ -23,7 +23,7 @@ public class WindowRobustnessTests : IDisposable
         }
         finally
         {
-            Environment.SetEnvironmentVariable(WindowHost.ScriptVariable, null);
+            Environment.SetEnvironmentVariable(WindowScript.Variable, null);
         }
         Assert.True(r.ExitCode == 0, r.StdErr);
         var log = File.ReadAllText(Path.Combine(_dir, "game.log"));

@@ -26,13 +26,13 @@ public class MissionTests
         Assert.False(mission.IsCompleted());
         var raised = RecordUnlocks();
 
-        ActionSystem.RaiseOnCatched();
+        ActionSystem.OnCatched.Raise();
         Assert.Equal(100, PreferencesStore.GetInt("mission_CatchTargets_progress"));
         Assert.True(mission.IsCompleted());
         Assert.False(r.charactersMap[Character.Type.Crock].locked);
         Assert.Equal([Character.Type.Crock], raised);
 
-        ActionSystem.RaiseOnCatched();
+        ActionSystem.OnCatched.Raise();
         Assert.Equal(100, PreferencesStore.GetInt("mission_CatchTargets_progress"));
         Assert.Equal([Character.Type.Crock], raised);
         Assert.Equal("100/100", mission.GetProgressString());
@@ -59,11 +59,11 @@ public class MissionTests
         var mission = MissionOf(r, Character.Type.Sloth);
         Assert.Equal(1, PreferencesStore.GetInt("mission_CompleteLevels_progress")); // written at every start
         Var.SetLevel(48);
-        ActionSystem.RaiseOnLevelCompleted();
+        ActionSystem.OnLevelCompleted.Raise();
         Assert.Equal("49/50", mission.GetProgressString());
         Assert.Equal(0.98f, mission.GetProgress(), 3);
         Var.SetLevel(49);
-        ActionSystem.RaiseOnLevelCompleted();
+        ActionSystem.OnLevelCompleted.Raise();
         Assert.True(mission.IsCompleted());
         Assert.False(r.charactersMap[Character.Type.Sloth].locked);
     }
@@ -78,7 +78,7 @@ public class MissionTests
         mission.Reset();
         Assert.Equal("49/50", mission.GetProgressString());
         Var.SetLevel(level);
-        ActionSystem.RaiseOnLevelCompleted();
+        ActionSystem.OnLevelCompleted.Raise();
         Assert.Equal(completes, mission.IsCompleted());
     }
 
@@ -89,7 +89,7 @@ public class MissionTests
         var mission = MissionOf(r, Character.Type.Coala);
         mission.Reset();
         Assert.Equal(0, PreferencesStore.GetInt("mission_BallsOpened_progress")); // a reset saves nothing
-        ActionSystem.RaiseOnBallOpened();
+        ActionSystem.OnBallOpened.Raise();
         Assert.True(mission.IsCompleted());
         Assert.Equal(777, PreferencesStore.GetInt("mission_BallsOpened_progress"));
         Assert.False(r.charactersMap[Character.Type.Coala].locked);
@@ -103,11 +103,11 @@ public class MissionTests
         var gap = new GameObject("Gap").AddComponent<ObstaclePassEffect>();
         var mission = new FitThroughMission(MissionId.FitThrough, 1000, checkPerfect);
         mission.HookEvents();
-        ActionSystem.RaisePlayerPassedObstacle(gap, false, 0);
-        ActionSystem.RaisePlayerPassedObstacle(gap, true, 1);
-        ActionSystem.RaisePlayerPassedObstacle(gap, false, 0);
+        ActionSystem.PlayerPassedObstacle.Raise(gap, false, 0);
+        ActionSystem.PlayerPassedObstacle.Raise(gap, true, 1);
+        ActionSystem.PlayerPassedObstacle.Raise(gap, false, 0);
         mission.UnhookEvents();
-        ActionSystem.RaisePlayerPassedObstacle(gap, true, 2);
+        ActionSystem.PlayerPassedObstacle.Raise(gap, true, 2);
         Assert.Equal(counted, PreferencesStore.GetInt("mission_FitThrough_progress"));
     }
 
@@ -122,7 +122,7 @@ public class MissionTests
         body.Pass(gaps[0]);
         for (int i = 0; i < 5; i++) body.Player.HitWall(new GameObject("cube") { Layer = Layers.LoseCollider });
         // What the body tells at the finish line: no gap, not perfect, the chain so far.
-        ActionSystem.RaisePlayerPassedObstacle(null, false, body.Player.PerfectCount);
+        ActionSystem.PlayerPassedObstacle.Raise(null, false, body.Player.PerfectCount);
         mission.UnhookEvents();
         Assert.Equal(1, PreferencesStore.GetInt("mission_FitThrough_progress"));
     }
@@ -203,7 +203,7 @@ public class MissionTests
         var r = Services.Catalogue();
         GameObject.DestroyImmediate(r.GameObject);
         Assert.Null(GameResources.Instance);
-        ActionSystem.RaiseOnCatched();
+        ActionSystem.OnCatched.Raise();
         Assert.Equal(0, PreferencesStore.GetInt("mission_CatchTargets_progress"));
         Assert.Equal(0, ActionSystem.ListenerCount);
     }

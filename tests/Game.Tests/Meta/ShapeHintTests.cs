@@ -26,7 +26,7 @@ public class ShapeHintTests
         var hints = Hints(level: 0);
         var hint = hints.currentholo!;
         Assert.Equal(2f, hint.targetSize);
-        ActionSystem.RaisePlayerSizeChanged(size, 0f);
+        ActionSystem.PlayerSizeChanged.Raise(size, 0f);
         Assert.Equal(flashes, hint.reached);
         ScreenFixture.Run(0.5f);
         if (flashes) Assert.True(hint.Transform.LocalScale.X > 1.15f);

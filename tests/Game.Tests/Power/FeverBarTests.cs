@@ -26,12 +26,12 @@ public class FeverBarTests
         var (_, fill, group) = Bar();
         Assert.Equal(0f, group.Alpha);
 
-        ActionSystem.RaisePlayerPassedObstacle(null, true, 2);
+        ActionSystem.PlayerPassedObstacle.Raise(null, true, 2);
         PowerFixture.Run(0.25f);
         Assert.Equal(1f, group.Alpha);
         Assert.Equal(2f / 5f, fill.FillAmount, 3);
 
-        ActionSystem.RaisePlayerPassedObstacle(null, false, 0);
+        ActionSystem.PlayerPassedObstacle.Raise(null, false, 0);
         PowerFixture.Run(0.25f);
         Assert.Equal(0f, group.Alpha);
         Assert.Equal(0f, fill.FillAmount, 3);
@@ -41,7 +41,7 @@ public class FeverBarTests
     public void In_power_mode_the_bar_turns_red_and_drains_over_the_mode_s_time_then_hides_and_breathes_again()
     {
         var (_, fill, group) = Bar();
-        ActionSystem.RaiseOnEnterPowerMode();
+        ActionSystem.OnEnterPowerMode.Raise();
         Assert.Equal((1f, 1f), (group.Alpha, fill.FillAmount));
         Assert.Equal(FeverBar.PowerColor, fill.Color);
 
@@ -57,7 +57,7 @@ public class FeverBarTests
     public void Passes_in_a_gem_rush_level_leave_the_bar_alone()
     {
         var (_, fill, group) = Bar(level: 3);
-        ActionSystem.RaisePlayerPassedObstacle(null, true, 3);
+        ActionSystem.PlayerPassedObstacle.Raise(null, true, 3);
         PowerFixture.Run(0.25f);
         Assert.Equal((0f, 0f), (group.Alpha, fill.FillAmount));
     }
@@ -66,13 +66,13 @@ public class FeverBarTests
     public void The_bar_hides_at_the_finish_of_the_level_before_a_gem_rush_level()
     {
         var (_, fill, group) = Bar(level: 2);
-        ActionSystem.RaisePlayerPassedObstacle(null, true, 3);
+        ActionSystem.PlayerPassedObstacle.Raise(null, true, 3);
         PowerFixture.Run(0.25f);
         Assert.Equal(1f, group.Alpha);
         // The win stores the next level, a gem rush one, before the finish line's pass arrives.
         Var.SetLevel(3);
         Assert.True(Var.IsGemRushLevel());
-        ActionSystem.RaisePlayerPassedObstacle(null, false, 0);
+        ActionSystem.PlayerPassedObstacle.Raise(null, false, 0);
         PowerFixture.Run(0.25f);
         Assert.Equal((0f, 0f), (group.Alpha, fill.FillAmount));
     }

@@ -25,19 +25,19 @@ public class WorldEffectsTests
     public void The_trail_appears_with_the_first_perfect_pass_thickens_with_the_streak_and_a_miss_removes_it()
     {
         var e = Body();
-        ActionSystem.RaisePlayerPassedObstacle(null, true, 1);
+        ActionSystem.PlayerPassedObstacle.Raise(null, true, 1);
         var first = e.trail!;
         Assert.Equal(e.defaultEmission * 0.1f, first.RateOverTime, 3);
-        ActionSystem.RaisePlayerPassedObstacle(null, true, 4);
+        ActionSystem.PlayerPassedObstacle.Raise(null, true, 4);
         Assert.Same(first, e.trail);
         Assert.Equal(e.defaultEmission * 0.4f, first.RateOverTime, 3);
 
-        ActionSystem.RaisePlayerPassedObstacle(null, false, 0);
+        ActionSystem.PlayerPassedObstacle.Raise(null, false, 0);
         Assert.Null(e.trail);
         PowerFixture.Step();
         Assert.Equal(0, Trails(e));
 
-        ActionSystem.RaisePlayerPassedObstacle(null, true, 1);
+        ActionSystem.PlayerPassedObstacle.Raise(null, true, 1);
         Assert.NotSame(first, e.trail);
         Assert.Equal(e.defaultEmission * 0.1f, e.trail!.RateOverTime, 3);
     }
@@ -46,12 +46,12 @@ public class WorldEffectsTests
     public void Power_mode_always_starts_a_fresh_trail_and_wears_its_colliders_only_while_it_lasts()
     {
         var e = Body();
-        ActionSystem.RaisePlayerPassedObstacle(null, true, 3);
+        ActionSystem.PlayerPassedObstacle.Raise(null, true, 3);
         var streakTrail = e.trail;
         Assert.False(e.powerModeTrigger!.Enabled);
         Assert.False(e.powerModeFloor!.Enabled);
 
-        ActionSystem.RaiseOnEnterPowerMode();
+        ActionSystem.OnEnterPowerMode.Raise();
         Assert.NotNull(e.trail);
         Assert.NotSame(streakTrail, e.trail);
         Assert.Equal(e.powerModeTrailEffect!.GetComponent<ParticleSystem>()!.RateOverTime, e.trail!.RateOverTime);
@@ -59,7 +59,7 @@ public class WorldEffectsTests
         PowerFixture.Step();
         Assert.Equal(1, Trails(e));
 
-        ActionSystem.RaiseOnExitPowerMode(false);
+        ActionSystem.OnExitPowerMode.Raise(false);
         Assert.Null(e.trail);
         Assert.False(e.powerModeTrigger.Enabled || e.powerModeFloor.Enabled);
     }
@@ -68,7 +68,7 @@ public class WorldEffectsTests
     public void Every_particle_the_body_makes_takes_the_power_colour_and_a_smash_burst_goes_after_3_s_of_real_time()
     {
         var e = Body();
-        ActionSystem.RaiseOnPowerModeCollision();
+        ActionSystem.OnPowerModeCollision.Raise();
         var burst = e.Transform.Find("PowerSmash")!;
         var keys = burst.GetComponentInChildren<ParticleSystem>()!.ColorOverLifetime!.ColorKeys;
         Assert.Equal(e.powerModeColor!.ColorKeys, keys);
@@ -84,10 +84,10 @@ public class WorldEffectsTests
     public void A_size_change_reshapes_where_the_trail_comes_from()
     {
         var e = Body();
-        ActionSystem.RaisePlayerSizeChanged(1.5f, 0.1f); // no trail yet: nothing to do
-        ActionSystem.RaisePlayerPassedObstacle(null, true, 1);
+        ActionSystem.PlayerSizeChanged.Raise(1.5f, 0.1f); // no trail yet: nothing to do
+        ActionSystem.PlayerPassedObstacle.Raise(null, true, 1);
         float depth = e.trail!.ShapeScale.Z;
-        ActionSystem.RaisePlayerSizeChanged(1.5f, 0.1f);
+        ActionSystem.PlayerSizeChanged.Raise(1.5f, 0.1f);
         Assert.Equal(new Vector3(0.8f, 1.5f, depth), e.trail.ShapeScale);
         Assert.Equal(new Vector3(0f, -0.5f, -1f), e.trail.ShapePosition);
     }

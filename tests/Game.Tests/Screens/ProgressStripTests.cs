@@ -20,7 +20,7 @@ public class ProgressStripTests
         Assert.True(strip.target.AnchoredX <= strip.distance!.Width + 0.01f);
         Assert.NotNull(strip.target.Transform.Find("Icon")!.GameObject.GetComponent<Image>()!.Sprite);
 
-        ActionSystem.RaiseOnCatched();
+        ActionSystem.OnCatched.Raise();
         Assert.Equal(0f, strip.target.GameObject.GetComponent<CanvasGroup>()!.Alpha);
     }
 }

@@ -52,7 +52,7 @@ public class CameraTests
         var seen = new List<float>();
         for (int i = 1; i <= 6; i++)
         {
-            ActionSystem.RaisePlayerPassedObstacle(gap, true, i);
+            ActionSystem.PlayerPassedObstacle.Raise(gap, true, i);
             Settle(0.3f);
             seen.Add(rig.Camera.FieldOfView);
         }
@@ -64,10 +64,10 @@ public class CameraTests
     {
         var rig = Build();
         var gap = Gap(2);
-        ActionSystem.RaisePlayerPassedObstacle(gap, true, 0);
+        ActionSystem.PlayerPassedObstacle.Raise(gap, true, 0);
         Settle(0.1f);
         Assert.Equal(62.5f, rig.Camera.FieldOfView, 3);
-        ActionSystem.RaisePlayerPassedObstacle(gap, true, 1);
+        ActionSystem.PlayerPassedObstacle.Raise(gap, true, 1);
         Settle(0.1f);
         Assert.Equal(65f, rig.Camera.FieldOfView, 3);
     }
@@ -79,10 +79,10 @@ public class CameraTests
     {
         var rig = Build();
         var gap = Gap(1);
-        ActionSystem.RaisePlayerPassedObstacle(gap, true, 1);
-        ActionSystem.RaisePlayerPassedObstacle(gap, true, 2);
+        ActionSystem.PlayerPassedObstacle.Raise(gap, true, 1);
+        ActionSystem.PlayerPassedObstacle.Raise(gap, true, 2);
         Settle(0.3f);
-        ActionSystem.RaisePlayerPassedObstacle(wall ? null : gap, false, 0);
+        ActionSystem.PlayerPassedObstacle.Raise(wall ? null : gap, false, 0);
         Settle(1.1f);
         Assert.Equal(60f, rig.Camera.FieldOfView, 3);
     }
@@ -91,14 +91,14 @@ public class CameraTests
     public void A_perfect_pass_during_the_power_mode_widening_cancels_it()
     {
         var rig = Build();
-        ActionSystem.RaiseOnEnterPowerMode();
+        ActionSystem.OnEnterPowerMode.Raise();
         Settle(0.5f);
         float during = rig.Camera.FieldOfView;
         Assert.InRange(during, 61f, 89f);
-        ActionSystem.RaisePlayerPassedObstacle(Gap(1), true, 1);
+        ActionSystem.PlayerPassedObstacle.Raise(Gap(1), true, 1);
         Settle(2.5f);
         Assert.Equal(during + 5f, rig.Camera.FieldOfView, 2);
-        ActionSystem.RaiseOnExitPowerMode(false);
+        ActionSystem.OnExitPowerMode.Raise(false);
         Settle(1.1f);
         Assert.Equal(60f, rig.Camera.FieldOfView, 3);
     }

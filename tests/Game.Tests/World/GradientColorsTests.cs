@@ -89,14 +89,14 @@ public class GradientColorsTests
         var sky = Sky(0);
         var level = sky.SelectedGradient!.Evaluate(0.5f);
         var light = sky.gradients[BackgroundGradient.Type.LIGHT_MODE_3].Evaluate(0.5f);
-        ActionSystem.RaisePlayerPassedObstacle(null, true, 1);
+        ActionSystem.PlayerPassedObstacle.Raise(null, true, 1);
         Settle(1.1f);
         var first = sky.Current!.Evaluate(0.5f);
         Assert.Equal(level.R + (light.R - level.R) / 3f, first.R, 3);
-        ActionSystem.RaisePlayerPassedObstacle(null, true, 3);
+        ActionSystem.PlayerPassedObstacle.Raise(null, true, 3);
         Settle(1.1f);
         Assert.Equal(light.G, sky.Current!.Evaluate(0.5f).G, 3);
-        ActionSystem.RaisePlayerPassedObstacle(null, false, 0);
+        ActionSystem.PlayerPassedObstacle.Raise(null, false, 0);
         Settle(1.1f);
         Assert.Equal(level.B, sky.Current!.Evaluate(0.5f).B, 3);
     }
@@ -107,9 +107,9 @@ public class GradientColorsTests
         var sky = Sky(3);
         var purple = sky.gradients[BackgroundGradient.Type.GEM_RUSH_PURPLE].Evaluate(0.3f);
         Assert.Equal(purple, sky.Current!.Evaluate(0.3f));
-        ActionSystem.RaiseOnEnterPowerMode();
-        ActionSystem.RaisePlayerPassedObstacle(null, true, 3);
-        ActionSystem.RaiseOnReset();
+        ActionSystem.OnEnterPowerMode.Raise();
+        ActionSystem.PlayerPassedObstacle.Raise(null, true, 3);
+        ActionSystem.OnReset.Raise();
         Settle(1.1f);
         Assert.Equal(purple, sky.Current!.Evaluate(0.3f));
     }

@@ -352,9 +352,9 @@ public class WorldGeneratorFinishAndLookTests
         g.Generate(0);
         var walls = g.paths!.GetComponentsInChildren<Rigidbody>().Select(b => b.GetComponent<Renderer>()!).ToList();
         Assert.NotEmpty(walls);
-        ActionSystem.RaiseOnEnterPowerMode();
+        ActionSystem.OnEnterPowerMode.Raise();
         Assert.All(walls, r => Assert.Same(g.powerOnObstacles, r.SharedMaterial));
-        ActionSystem.RaiseOnExitPowerMode(false);
+        ActionSystem.OnExitPowerMode.Raise(false);
         Assert.All(walls, r => Assert.Same(g.defaultObstacles, r.SharedMaterial));
         Assert.DoesNotContain(g.paths.GetComponentsInChildren<FloorColor>(), f => f.GetComponent<Renderer>()!.SharedMaterial == TrackMaterials.FloorGold);
 
