@@ -258,7 +258,8 @@ public static class ScreenInterface
         choice.TargetGraphic = nameHit;
         choice.OnClick.AddListener(() => picker.Step(1));
         choice.Adjust = picker.Step;
-        var name = Label(Element("Text", nameGo.Transform, Vector2.Zero, new Vector2(220, 90)), "ENGLISH", 38);
+        // The name may use the whole room between the arrows, at a size that holds the longest shipped name ("NEDERLANDS").
+        var name = Label(Element("Text", nameGo.Transform, Vector2.Zero, new Vector2(230, 90)), "ENGLISH", 34);
         name.Color = Ink;
         name.Outline = Color.Clear;
         name.Shadow = Color.Clear;
@@ -269,19 +270,20 @@ public static class ScreenInterface
     /// <summary>A pill switch: green with the knob right when on, grey with the knob left when off.</summary>
     private static Button Switch(Transform row, out OnOffButton look)
     {
-        var go = Element("Switch", row, new Vector2(200, 0), new Vector2(220, 110));
+        // Wide enough beside the knob for the longest word a language has for on or off (Turkish "KAPALI").
+        var go = Element("Switch", row, new Vector2(220, 0), new Vector2(260, 110));
         var hit = Img(go, Sprites.Pill, Color.Clear);
         var button = go.AddComponent<Button>();
         button.TargetGraphic = hit;
         look = go.AddComponent<OnOffButton>();
         var on = Layer("On", go.Transform);
         Img(on, Sprites.Pill, Green, catches: false);
-        Img(Element("Knob", on.Transform, new Vector2(55, 0), new Vector2(92, 92)), Sprites.Circle, Color.White, catches: false);
-        Label(Element("Text", on.Transform, new Vector2(-42, 2), new Vector2(100, 80)), "ON", 40).Localize("switch_on");
+        Img(Element("Knob", on.Transform, new Vector2(75, 0), new Vector2(92, 92)), Sprites.Circle, Color.White, catches: false);
+        Label(Element("Text", on.Transform, new Vector2(-52, 2), new Vector2(140, 80)), "ON", 38).Localize("switch_on");
         var off = Layer("Off", go.Transform);
         Img(off, Sprites.Pill, Grey, catches: false);
-        Img(Element("Knob", off.Transform, new Vector2(-55, 0), new Vector2(92, 92)), Sprites.Circle, Color.White, catches: false);
-        Label(Element("Text", off.Transform, new Vector2(40, 2), new Vector2(100, 80)), "OFF", 40).Localize("switch_off");
+        Img(Element("Knob", off.Transform, new Vector2(-75, 0), new Vector2(92, 92)), Sprites.Circle, Color.White, catches: false);
+        Label(Element("Text", off.Transform, new Vector2(52, 2), new Vector2(140, 80)), "OFF", 38).Localize("switch_off");
         look.enabledSprite = on.GetComponent<Image>();
         look.disabledSprite = off.GetComponent<Image>();
         return button;
