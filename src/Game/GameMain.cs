@@ -32,6 +32,8 @@ public sealed partial class GameMain : IGame
     {
         foreach (var flag in NotYetAvailable)
             if (options.GivenFlags.Contains(flag)) return $"{flag} is not available in this build yet";
+        if (options.Language is { } language && LocaleTable.Shipped() is var shipped && !shipped.Contains(language))
+            return $"--language takes a language the game ships ({string.Join(", ", shipped)}), not '{language}'";
         return null;
     }
 
@@ -154,6 +156,11 @@ public sealed partial class GameMain : IGame
     {
         _options = options;
         DebugUI.developerRun = options.Dev;
+        if (options.Language is { } language)
+        {
+            PlayerSettings.RunLanguage = language;
+            Zentrik.SetLanguage(language);
+        }
         foreach (var key in (ReadOnlySpan<string>)["levelsStarted", "levelsWon", "levelsFailed"]) RunStats.Counters[key] = 0;
         RunStats.LevelPlaying = static () => GameplayController.Current?.State == GameState.Playing;
         RegisterContent();

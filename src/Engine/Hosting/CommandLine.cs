@@ -23,7 +23,8 @@ public static class CommandLine
           --screenshot-every N    capture every N frames (window only)
           --gallery DIR           render every character, target, icon and track piece to PNGs, then exit
           --icon FILE             draw the game's icon (the first jelly) to a PNG, then exit
-          --tour DIR              open the customize menu, popups and prompts one by one, a PNG of each in DIR, then exit
+          --tour DIR              go through every screen one by one, a PNG of each in DIR, then exit
+          --language CODE         the texts in this language for this run (en, de, ...: a language the game ships)
           --window WxH            window size for this run (default: as last left, or sized from the screen)
           --fullscreen            full screen for this run
           --uncapped              no frame cap (for measuring); with --replay in a window, play as fast as possible
@@ -77,6 +78,7 @@ public static class CommandLine
                     case "--gallery": o.GalleryDir = NonEmpty(arg, Value()); break;
                     case "--icon": o.IconFile = NonEmpty(arg, Value()); break;
                     case "--tour": o.TourDir = NonEmpty(arg, Value()); break;
+                    case "--language": o.Language = LanguageCode(arg, Value()); break;
                     case "--window": (o.WindowWidth, o.WindowHeight) = Size(arg, Value()); break;
                     case "--fullscreen": o.Fullscreen = true; break;
                     case "--uncapped": o.Uncapped = true; break;
@@ -128,6 +130,12 @@ public static class CommandLine
         float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && f is >= 0f and <= 1f
             ? f
             : throw new ArgumentException($"{flag} takes a number from 0 to 1, not '{v}'");
+
+    /// <summary>A language code as the game's text tables are named: two to eight small letters.</summary>
+    private static string LanguageCode(string flag, string v) =>
+        v.Length is >= 2 and <= 8 && v.All(char.IsAsciiLetterLower)
+            ? v
+            : throw new ArgumentException($"{flag} takes a language code such as en or de, not '{v}'");
 
     private static AutoplayInput Device(string flag, string v) => v switch
     {

@@ -27,6 +27,9 @@ public sealed class HostOptions
     /// <summary>A developer run: the game's developer aids are reachable.</summary>
     public bool Dev { get; set; }
 
+    /// <summary>--language: the language of the texts for this run (a code the game ships), never stored.</summary>
+    public string? Language { get; set; }
+
     /// <summary>--record: where this session's recording goes (else the data folder's replays/).</summary>
     public string? RecordFile { get; set; }
 

@@ -48,7 +48,7 @@ public static class TestTools
             // The soak's schedule (reseeds, lethal walls) changes play: a replay of a soak runs it again, without a player.
             SoakRun.Start(soak, null);
         }
-        if (options.TourDir is { } tour) ScreenTour.Create(tour, WindowHost.InputDevice);
+        if (options.TourDir is { } tour) ScreenTour.Create(tour, HeadlessHost.InputDevice ?? WindowHost.InputDevice);
         return false;
     }
 }

@@ -251,7 +251,7 @@ public static class CustomizeContent
             var outline = Element("TileOutline", root.Transform, Vector2.Zero, new Vector2(CellSize));
             Img(outline, Sprites.Ring, new Color(1f, 0.78f, 0.25f, 0.0f), catches: false);
             outline.SetActive(false);
-            var question = Label("QuestionMark", root.Transform, new Vector2(0, 26), new Vector2(160, 160), "?", 140, new Color(0.80f, 0.62f, 0.30f));
+            var question = Label("QuestionMark", root.Transform, new Vector2(0, 26), new Vector2(160, 170), "?", 140, new Color(0.80f, 0.62f, 0.30f));
             question.Outline = Color.White;
             question.OutlineWidth = 0.12f;
             question.GameObject.SetActive(false);

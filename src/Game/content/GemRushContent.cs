@@ -40,7 +40,7 @@ public static class GemRushContent
 
         var collected = Element("Collected", panel.Transform, new Vector2(0, -190), new Vector2(700, 200));
         Label(Element("Caption", collected.Transform, new Vector2(0, 60), new Vector2(700, 80)), "GEMS COLLECTED", 56).Localize("gems_collected").Color = UiPalette.Ink;
-        var count = Label(Element("Count", collected.Transform, new Vector2(0, -40), new Vector2(600, 140)), "0", 130);
+        var count = Label(Element("Count", collected.Transform, new Vector2(0, -40), new Vector2(600, 150)), "0", 130);
         count.Color = UiPalette.Gold;
         count.OutlineWidth = 0.14f;
         menu.gemCount = count;

@@ -38,14 +38,21 @@ public static class PlayerSettings
     }
 
     /// <summary>
-    /// The language the texts are in: the player's choice among the shipped languages, else the system's
-    /// language when the game ships it, else English.
+    /// The language given on the command line (--language): it holds for this run, over the player's own
+    /// choice, and is never stored. A choice made in the settings during the run replaces it.
+    /// </summary>
+    public static string? RunLanguage { get; set; }
+
+    /// <summary>
+    /// The language the texts are in: the command line's for this run, else the player's choice among the
+    /// shipped languages, else the system's language when the game ships it, else English.
     /// </summary>
     public static string Language
     {
         get
         {
             var shipped = LocaleTable.Shipped();
+            if (RunLanguage is { } run && shipped.Contains(run)) return run;
             var chosen = PreferencesStore.GetString(LanguageKey);
             if (shipped.Contains(chosen)) return chosen;
             var system = Application.SystemLanguage;
@@ -58,6 +65,7 @@ public static class PlayerSettings
                 Log.Warning($"settings: the language '{value}' is not shipped; the language stays '{Language}'");
                 return;
             }
+            RunLanguage = null;
             PreferencesStore.SetString(LanguageKey, value);
             Zentrik.SetLanguage(value);
             Changed?.Invoke();
@@ -114,7 +122,11 @@ public static class PlayerSettings
         ApplyMotion();
     }
 
-    static PlayerSettings() => StaticState.JoinReset(() => Changed = null);
+    static PlayerSettings() => StaticState.JoinReset(() =>
+    {
+        Changed = null;
+        RunLanguage = null;
+    });
 
     private static void ApplyMotion() => Engine.Render.ParticleSystem.EmissionScale = ReducedMotion ? ReducedParticleShare : 1f;
 }

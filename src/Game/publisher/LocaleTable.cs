@@ -20,6 +20,9 @@ public sealed class LocaleTable
 
     public int Count => _texts.Count;
 
+    /// <summary>Every key and its text, as read.</summary>
+    public IReadOnlyDictionary<string, string> Entries => _texts;
+
     public static LocaleTable Empty() => new();
 
     /// <summary>The largest text table read (the English one is a few kilobytes).</summary>

@@ -34,7 +34,8 @@ public static class Zentrik
     /// <summary>The language the texts are in ("en", "de", …).</summary>
     public static string Language => Texts.Language;
 
-    internal static LocaleTable Texts => _texts ??= LocaleTable.Load(Application.SystemLanguage);
+    /// <summary>The texts in use; before set-up (the loading screen) already in the player's language.</summary>
+    internal static LocaleTable Texts => _texts ??= LocaleTable.Load(PlayerSettings.Language);
 
     /// <summary>Puts a table of texts in place (tests of translations).</summary>
     internal static void UseTexts(LocaleTable table) => _texts = table;
@@ -63,7 +64,7 @@ public static class Zentrik
         _setup = config;
         _gameConfig = new ZentrikGameConfig();
         ApplyConfigFile(Path.Combine(Application.DataDirectory, "config.json"), optional: true);
-        var language = config.useOverrideSystemLanguage ? LocaleTable.CodeOf(config.overrideSystemLanguage) : PlayerSettings.Language;
+        var language = PlayerSettings.RunLanguage ?? (config.useOverrideSystemLanguage ? LocaleTable.CodeOf(config.overrideSystemLanguage) : PlayerSettings.Language);
         _texts = LocaleTable.Load(language);
         Notices.Wording = ZentrikLocalizedUIText.SafeGetText;
         _analytics = new AnalyticsLog(Path.Combine(Application.DataDirectory, "analytics.jsonl"));
@@ -211,6 +212,7 @@ public static class Zentrik
         _setup = new ZentrikConfig();
         _gameConfig = new ZentrikGameConfig();
         _texts = LocaleTable.Load("en");
+        Notices.Wording = ZentrikLocalizedUIText.SafeGetText;
         LanguageChanged = null;
         _analytics = new AnalyticsLog(null);
         FrameLoop.AddSystem(PublisherClock.Instance);

@@ -1,16 +1,18 @@
 namespace WobbleDash.Tests.Screens;
 
-/// <summary>The --tour run in a real window: every meta screen is drawn and saved, and the game exits by itself.</summary>
+/// <summary>The --tour run in a real window: every screen is drawn and saved, and the game exits by itself.</summary>
 public class ScreenTourTests
 {
     private static readonly string[] Pictures =
     [
-        "holograms", "customize-page-0", "customize-page-1", "customize-page-2", "customize-page-3", "customize-page-4",
-        "customize-page-5", "customize-mission", "customize-spin", "customize-won", "customize-not-enough-gems", "unlocked-popup", "challenges", "rate-us",
+        "loading", "holograms", "settings", "quit-prompt", "worlds", "customize-page-0", "customize-page-1", "customize-page-2",
+        "customize-page-3", "customize-page-4", "customize-mission", "customize-page-5", "customize-spin", "customize-won",
+        "customize-not-enough-gems", "unlocked-popup", "challenges", "rate-us", "rewarded-video", "notice", "run", "pause",
+        "main-menu", "continue", "level-failed", "level-complete", "chest", "chest-open", "gem-rush", "prize-machine",
     ];
 
     [WindowFact]
-    public void The_tour_saves_a_picture_of_every_meta_screen()
+    public void The_tour_saves_a_picture_of_every_screen()
     {
         var data = Directory.CreateTempSubdirectory("wobbledash-tour-data").FullName;
         var dir = Environment.GetEnvironmentVariable("WOBBLEDASH_SHOT_DIR") is { Length: > 0 } d
