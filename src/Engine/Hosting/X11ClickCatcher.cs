@@ -10,17 +10,34 @@ namespace WobbleDash.Engine.Hosting;
 internal sealed unsafe partial class X11ClickCatcher : IClickCatcher
 {
     private const string LibX11 = "libX11.so.6", LibXi = "libXi.so.6";
-    private const int GenericEvent = 35, XIAllMasterDevices = 1, RawButtonPress = 15, RawButtonRelease = 16;
+    private const int MappingNotify = 34, GenericEvent = 35, MappingPointer = 2;
+    private const int XIAllMasterDevices = 1, RawButtonPress = 15, RawButtonRelease = 16;
 
     private readonly nint _display;
     private readonly int _opcode;
 
-    private X11ClickCatcher(nint display, int opcode) => (_display, _opcode) = (display, opcode);
+    /// <summary>
+    /// The pointer's button map (a left-handed desktop swaps 1 and 3): raw events carry the button the device
+    /// pressed, the window sees the button it is mapped to.
+    /// </summary>
+    private readonly byte[] _map = new byte[256];
+    private int _mapLength;
+
+    private X11ClickCatcher(nint display, int opcode)
+    {
+        (_display, _opcode) = (display, opcode);
+        ReadButtonMap();
+    }
 
     /// <summary>Opens the watch on the window's display; null, with one log line, where there is none to watch.</summary>
     public static IClickCatcher? TryOpen()
     {
-        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        if (!OperatingSystem.IsLinux())
+        {
+            Log.Info("quick clicks: not watched on this system; a click let go within one frame may be missed");
+            return null;
+        }
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             Log.Info("quick clicks: no X display; a click let go within one frame may be missed");
             return null;
@@ -57,9 +74,11 @@ internal sealed unsafe partial class X11ClickCatcher : IClickCatcher
         {
             XNextEvent(_display, &e);
             var cookie = (XGenericEventCookie*)&e;
+            if (cookie->type == MappingNotify && ((XMappingEvent*)&e)->request == MappingPointer) ReadButtonMap();
             if (cookie->type != GenericEvent || cookie->extension != _opcode || XGetEventData(_display, cookie) == 0) continue;
-            var raw = (XIRawEvent*)cookie->data;
-            if (raw->detail == 1)
+            int button = ((XIRawEvent*)cookie->data)->detail;
+            if (button >= 1 && button <= _mapLength) button = _map[button - 1];
+            if (button == 1)
             {
                 if (cookie->evtype == RawButtonPress) presses++;
                 else if (cookie->evtype == RawButtonRelease) releases++;
@@ -67,6 +86,11 @@ internal sealed unsafe partial class X11ClickCatcher : IClickCatcher
             XFreeEventData(_display, cookie);
         }
         return (presses, releases);
+    }
+
+    private void ReadButtonMap()
+    {
+        fixed (byte* map = _map) _mapLength = Math.Clamp(XGetPointerMapping(_display, map, _map.Length), 0, _map.Length);
     }
 
     /// <summary>Selects the raw button events on the root window; the extension's opcode, or null without X Input 2.1.</summary>
@@ -86,7 +110,7 @@ internal sealed unsafe partial class X11ClickCatcher : IClickCatcher
         return opcode;
     }
 
-    // Xlib's structures on a 64-bit system, as far as they are read here.
+    // Xlib's structures as far as they are read here; C long and pointer fields are nint/nuint, so any word size fits.
     [StructLayout(LayoutKind.Sequential)]
     private struct XEvent
     {
@@ -104,6 +128,19 @@ internal sealed unsafe partial class X11ClickCatcher : IClickCatcher
         public int evtype;
         public uint cookie;
         public void* data;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct XMappingEvent
+    {
+        public int type;
+        public nuint serial;
+        public int send_event;
+        public nint display;
+        public nuint window;
+        public int request;
+        public int first_keycode;
+        public int count;
     }
 
     [StructLayout(LayoutKind.Sequential)]
@@ -156,6 +193,9 @@ internal sealed unsafe partial class X11ClickCatcher : IClickCatcher
 
     [LibraryImport(LibX11)]
     private static partial void XFreeEventData(nint display, XGenericEventCookie* cookie);
+
+    [LibraryImport(LibX11)]
+    private static partial int XGetPointerMapping(nint display, byte* map, int length);
 
     [LibraryImport(LibXi)]
     private static partial int XIQueryVersion(nint display, ref int major, ref int minor);

@@ -68,6 +68,15 @@ public class RealPlayerTests : IDisposable
             // A short drag down makes the body a little wider: the first level's gaps then all let it through.
             Thread.Sleep(1500);
             xdo.Drag(window, At(0, -300), new Vector2(0, 10));
+
+            // Pause by an instant click on its button: Back then closes the pause popup instead of opening one.
+            Thread.Sleep(1000);
+            xdo.Tap(window, At(440, 850));
+            Thread.Sleep(1500); // RESUME pops in
+            int backs = BackLines(log).Length;
+            xdo.Key("Escape");
+            Wait(() => BackLines(log).Length > backs, 20, "Back in the run was not taken", game);
+            Assert.True(!BackLines(log)[backs].Contains("the game"), "an instant click on the pause button did not pause the run");
             Wait(() => Read(analytics).Contains("\"level_completed\""), 150, "the run never reached the finish", game);
 
             // The level complete screen's main button, by Enter (a rate prompt over it on the first level takes the first press).
@@ -110,6 +119,8 @@ public class RealPlayerTests : IDisposable
             return "";
         }
     }
+
+    private static string[] BackLines(string log) => Read(log).Split('\n').Where(l => l.Contains("[info] back: ")).ToArray();
 
     private static void Wait(Func<bool> condition, int seconds, string what, Process game)
     {
