@@ -1,12 +1,14 @@
 using System.Text.Json;
 using System.Text.RegularExpressions;
+using WobbleDash.Engine.UI;
 
 namespace WobbleDash.Tests.Publisher;
 
 /// <summary>
 /// Every language the game ships says everything the English table says: the same keys, none empty, and in
 /// each text the same placeholders ({0}, {1} …) and the same rich-text tags as the English one, so a number
-/// or a colour never goes missing, and a key added to English cannot ship untranslated.
+/// or a colour never goes missing, and a key added to English cannot ship untranslated; and a text the
+/// English writes in capitals is in capitals (the language's own) in every language.
 /// </summary>
 public partial class LocaleKeyTests
 {
@@ -14,25 +16,27 @@ public partial class LocaleKeyTests
 
     [Theory]
     [MemberData(nameof(Translations))]
-    public void Every_translation_has_every_english_key_with_its_placeholders_and_tags(string language)
+    public void Every_translation_has_every_english_key_with_its_placeholders_tags_and_capitals(string language)
     {
         var faults = Faults(LocaleTable.Folder, language);
         Assert.True(faults.Count == 0, $"{language}: {string.Join("; ", faults)}");
     }
 
     [Fact]
-    public void A_missing_key_an_empty_text_a_lost_placeholder_or_tag_and_an_unknown_key_are_each_named()
+    public void A_missing_key_an_empty_text_a_lost_placeholder_or_tag_lower_case_and_an_unknown_key_are_each_named()
     {
         var dir = Directory.CreateTempSubdirectory("wobbledash-locale-").FullName;
         try
         {
             File.WriteAllText(Path.Combine(dir, "en.json"), """
                 { "level": "LEVEL {0}", "perfect": "PERFECT <color=red><size=90>X{0}</size></color>",
-                  "score": "{0} OF {1}", "ok": "OK", "yes": "YES", "title": "WOBBLE" }
+                  "score": "{0} OF {1}", "ok": "OK", "yes": "YES", "title": "WOBBLE", "play": "TAP TO PLAY",
+                  "hint": "hidden in one ball", "quit": "QUIT" }
                 """);
             File.WriteAllText(Path.Combine(dir, "xx.json"), """
                 { "level": "LEVEL", "perfect": "PERFEKT <color=red>X{0}</color>", "score": "{1} VON {0}",
-                  "ok": "", "tittle": "WOBBLE", "yes": 1 }
+                  "ok": "", "tittle": "WOBBLE", "yes": 1, "play": "Tippen zum Spielen", "hint": "in einer Kugel versteckt",
+                  "quit": "SCHLIEẞEN" }
                 """);
             var faults = Faults(dir, "xx");
             Assert.Contains("'level' lacks {0}", faults);
@@ -41,9 +45,11 @@ public partial class LocaleKeyTests
             Assert.Contains("'yes' is not a text", faults);
             Assert.Contains("'title' is missing", faults);
             Assert.Contains("'tittle' is not an English key", faults);
+            Assert.Contains("'play' is not in capitals as the English is", faults);
             // The order of the placeholders is the language's own.
             Assert.DoesNotContain(faults, f => f.StartsWith("'score'"));
-            Assert.Equal(6, faults.Count);
+            // A text English writes in small letters may be written so too; a capital ẞ is a capital.
+            Assert.Equal(7, faults.Count);
         }
         finally
         {
@@ -68,6 +74,8 @@ public partial class LocaleKeyTests
                 foreach (var p in Placeholders(text).Except(Placeholders(source))) faults.Add($"'{key}' has {p}, which English has not");
                 string want = Tags(source), got = Tags(text);
                 if (want != got) faults.Add($"'{key}' has the tags {got} where English has {want}");
+                if (TextCasing.Upper(source, "en") == source && TextCasing.Upper(text, language) != text)
+                    faults.Add($"'{key}' is not in capitals as the English is");
             }
         }
         foreach (var key in translated.Keys.Where(k => !english.ContainsKey(k))) faults.Add($"'{key}' is not an English key");
