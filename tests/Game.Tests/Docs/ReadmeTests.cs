@@ -84,7 +84,8 @@ public sealed partial class ReadmeTests
                 var span = m.Groups[1].Value;
                 if (RepositoryPath().IsMatch(span)) files.Add(span);
                 else if (FileName().IsMatch(span)) problems.Add($"'{span}' is named without its folder: write the path from the repository's root");
-                else if (Identifier().IsMatch(span)) names.Add(span[(span.LastIndexOf('.') + 1)..]);
+                // A dotted name (ActionSystem.PlayerPassedObstacle.Raise) is read on its file as each of its parts.
+                else if (Identifier().IsMatch(span)) names.AddRange(span.Split('.'));
             }
             if (!CodeSpan().IsMatch(cells[2])) problems.Add($"no member to read: {row}");
             var texts = files.Where(f => File.Exists(Path.Combine(Root, f))).Select(f => File.ReadAllText(Path.Combine(Root, f))).ToList();
