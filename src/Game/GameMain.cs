@@ -174,12 +174,12 @@ public sealed partial class GameMain : IGame
     public static void RegisterContent()
     {
         SoundLibrary.Register();
-        MetaContent.Register();
+        RewardScreens.Register();
         TrackContent.Register();
         CharacterContent.Register();
         TargetContent.Register();
         RunContent.Register();
-        ScreenTemplates.Register();
+        FlyingGemTemplate.Register();
         LoadingScene.Register();
         ProjectileContent.Register();
         ChaseContent.Register();

@@ -84,10 +84,6 @@ public static class ChaseContent
 
     // ----- emojis -----
 
-    private static readonly Color Face = new(1f, 0.84f, 0.25f);
-    private static readonly Color Ink = new(0.3f, 0.17f, 0.12f);
-    private static readonly Color Red = new(0.95f, 0.3f, 0.4f);
-
     private static void BuildEmojis(GameObject root)
     {
         var set = new GameObject("Emojis", root.Transform);
@@ -119,35 +115,35 @@ public static class ChaseContent
         var flat = new Vector3(1f, 1f, 0.25f);
         b.Add(MeshBuilder.Sphere(0.36f, 20, 10), Vector3.Zero, Quaternion.Identity, flat, new Color(1f, 1f, 1f));
         b.Add(MeshBuilder.Cone(0.12f, 0f, 0.22f, 8), new Vector3(-0.2f, -0.33f, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 2.6f), new Vector3(1f, 1f, 0.35f), Color.White);
-        b.Add(MeshBuilder.Sphere(0.27f, 20, 10), new Vector3(0f, 0f, -0.06f), Quaternion.Identity, new Vector3(1f, 1f, 0.2f), Face);
+        b.Add(MeshBuilder.Sphere(0.27f, 20, 10), new Vector3(0f, 0f, -0.06f), Quaternion.Identity, new Vector3(1f, 1f, 0.2f), ModelPalette.EmojiFace);
         const float z = -0.12f;
         switch (name)
         {
             case "Wink":
-                Dot(b, new Vector3(-0.09f, 0.07f, z), 0.035f, Ink);
-                Arc(b, new Vector3(0.09f, 0.05f, z), 0.05f, 0.2f, 2.9f, 0.015f, Ink);
-                Arc(b, new Vector3(0f, -0.02f, z), 0.12f, 3.5f, 5.9f, 0.02f, Ink);
+                Dot(b, new Vector3(-0.09f, 0.07f, z), 0.035f, ModelPalette.EmojiInk);
+                Arc(b, new Vector3(0.09f, 0.05f, z), 0.05f, 0.2f, 2.9f, 0.015f, ModelPalette.EmojiInk);
+                Arc(b, new Vector3(0f, -0.02f, z), 0.12f, 3.5f, 5.9f, 0.02f, ModelPalette.EmojiInk);
                 break;
             case "Smile":
-                Dot(b, new Vector3(-0.09f, 0.07f, z), 0.035f, Ink);
-                Dot(b, new Vector3(0.09f, 0.07f, z), 0.035f, Ink);
-                Arc(b, new Vector3(0f, -0.01f, z), 0.13f, 3.6f, 5.8f, 0.022f, Ink);
+                Dot(b, new Vector3(-0.09f, 0.07f, z), 0.035f, ModelPalette.EmojiInk);
+                Dot(b, new Vector3(0.09f, 0.07f, z), 0.035f, ModelPalette.EmojiInk);
+                Arc(b, new Vector3(0f, -0.01f, z), 0.13f, 3.6f, 5.8f, 0.022f, ModelPalette.EmojiInk);
                 break;
             case "Tongue":
-                Arc(b, new Vector3(-0.09f, 0.06f, z), 0.045f, 0.3f, 2.8f, 0.015f, Ink);
-                Arc(b, new Vector3(0.09f, 0.06f, z), 0.045f, 0.3f, 2.8f, 0.015f, Ink);
-                Arc(b, new Vector3(0f, -0.03f, z), 0.11f, 3.5f, 5.9f, 0.02f, Ink);
-                b.Add(MeshBuilder.Sphere(0.055f, 10, 6), new Vector3(0.02f, -0.14f, z - 0.005f), Quaternion.Identity, new Vector3(1f, 1.2f, 0.3f), Red);
+                Arc(b, new Vector3(-0.09f, 0.06f, z), 0.045f, 0.3f, 2.8f, 0.015f, ModelPalette.EmojiInk);
+                Arc(b, new Vector3(0.09f, 0.06f, z), 0.045f, 0.3f, 2.8f, 0.015f, ModelPalette.EmojiInk);
+                Arc(b, new Vector3(0f, -0.03f, z), 0.11f, 3.5f, 5.9f, 0.02f, ModelPalette.EmojiInk);
+                b.Add(MeshBuilder.Sphere(0.055f, 10, 6), new Vector3(0.02f, -0.14f, z - 0.005f), Quaternion.Identity, new Vector3(1f, 1.2f, 0.3f), ModelPalette.EmojiRed);
                 break;
             case "Love":
                 Heart(b, new Vector3(-0.095f, 0.06f, z));
                 Heart(b, new Vector3(0.095f, 0.06f, z));
-                Arc(b, new Vector3(0f, -0.02f, z), 0.12f, 3.6f, 5.8f, 0.02f, Ink);
+                Arc(b, new Vector3(0f, -0.02f, z), 0.12f, 3.6f, 5.8f, 0.02f, ModelPalette.EmojiInk);
                 break;
             default:
-                Dot(b, new Vector3(-0.09f, 0.08f, z), 0.04f, Ink);
-                Dot(b, new Vector3(0.09f, 0.08f, z), 0.04f, Ink);
-                b.Add(MeshBuilder.Sphere(0.05f, 10, 6), new Vector3(0f, -0.1f, z), Quaternion.Identity, new Vector3(0.9f, 1.2f, 0.3f), Ink);
+                Dot(b, new Vector3(-0.09f, 0.08f, z), 0.04f, ModelPalette.EmojiInk);
+                Dot(b, new Vector3(0.09f, 0.08f, z), 0.04f, ModelPalette.EmojiInk);
+                b.Add(MeshBuilder.Sphere(0.05f, 10, 6), new Vector3(0f, -0.1f, z), Quaternion.Identity, new Vector3(0.9f, 1.2f, 0.3f), ModelPalette.EmojiInk);
                 break;
         }
         return b.ToMesh("emoji_" + name);
@@ -170,8 +166,8 @@ public static class ChaseContent
 
     private static void Heart(MeshBuilder b, Vector3 at)
     {
-        b.Add(MeshBuilder.Sphere(0.032f, 8, 6), at + new Vector3(-0.025f, 0.01f, 0f), Quaternion.Identity, new Vector3(1f, 1f, 0.3f), Red);
-        b.Add(MeshBuilder.Sphere(0.032f, 8, 6), at + new Vector3(0.025f, 0.01f, 0f), Quaternion.Identity, new Vector3(1f, 1f, 0.3f), Red);
-        b.Add(MeshBuilder.Box(new Vector3(0.05f, 0.05f, 0.02f)), at + new Vector3(0f, -0.02f, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4f), Vector3.One, Red);
+        b.Add(MeshBuilder.Sphere(0.032f, 8, 6), at + new Vector3(-0.025f, 0.01f, 0f), Quaternion.Identity, new Vector3(1f, 1f, 0.3f), ModelPalette.EmojiRed);
+        b.Add(MeshBuilder.Sphere(0.032f, 8, 6), at + new Vector3(0.025f, 0.01f, 0f), Quaternion.Identity, new Vector3(1f, 1f, 0.3f), ModelPalette.EmojiRed);
+        b.Add(MeshBuilder.Box(new Vector3(0.05f, 0.05f, 0.02f)), at + new Vector3(0f, -0.02f, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4f), Vector3.One, ModelPalette.EmojiRed);
     }
 }

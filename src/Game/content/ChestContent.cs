@@ -2,7 +2,8 @@ using System.Numerics;
 using WobbleDash.Engine;
 using WobbleDash.Engine.Tweening;
 using WobbleDash.Engine.UI;
-using static WobbleDash.ScreenKit;
+using static WobbleDash.UiKit;
+using static WobbleDash.UiPalette;
 
 namespace WobbleDash;
 
@@ -13,10 +14,6 @@ namespace WobbleDash;
 /// </summary>
 public static class ChestContent
 {
-    private static readonly Color Wood = new(0.78f, 0.44f, 0.22f);
-    private static readonly Color WoodDark = new(0.55f, 0.28f, 0.14f);
-    private static readonly Color Band = new(1f, 0.8f, 0.25f);
-
     public static ChestLayer Build(Transform canvas, GameplayController? controller)
     {
         var root = Layer("Chest", canvas);
@@ -28,7 +25,7 @@ public static class ChestContent
         own.Interactable = false;
         var chest = root.AddComponent<ChestLayer>();
 
-        var (ribbon, title) = Ribbon(root.Transform, new Vector2(0, 640), 880, "FREE CHEST!", ScreenKit.Pink, 80);
+        var (ribbon, title) = Ribbon(root.Transform, new Vector2(0, 640), 880, "FREE CHEST!", UiPalette.Pink, 80);
         title.Localize("free_chest");
         Appear(ribbon, 0);
 
@@ -41,19 +38,19 @@ public static class ChestContent
         var glowImage = Img(glow, Sprites.Glow, new Color(1f, 0.9f, 0.5f, 0.6f), catches: false);
 
         var box = Element("Box", stage.Transform, new Vector2(0, -90), new Vector2(470, 300));
-        Img(box, Sprites.RoundedRect, Wood, catches: false);
-        Img(Element("Front", box.Transform, new Vector2(0, -20), new Vector2(430, 220)), Sprites.RoundedRect, WoodDark, catches: false);
+        Img(box, Sprites.RoundedRect, ChestWood, catches: false);
+        Img(Element("Front", box.Transform, new Vector2(0, -20), new Vector2(430, 220)), Sprites.RoundedRect, ChestWoodDark, catches: false);
         for (int i = -1; i <= 1; i += 2)
-            Img(Element("Band", box.Transform, new Vector2(i * 150, 0), new Vector2(46, 300)), Sprites.RoundedRect, Band, catches: false);
+            Img(Element("Band", box.Transform, new Vector2(i * 150, 0), new Vector2(46, 300)), Sprites.RoundedRect, ChestBand, catches: false);
         var lockPlate = Element("Lock", box.Transform, new Vector2(0, 90), new Vector2(96, 110));
-        Img(lockPlate, Sprites.RoundedRect, Band, catches: false);
-        Img(Element("Keyhole", lockPlate.Transform, new Vector2(0, -6), new Vector2(30, 44)), Sprites.Pill, WoodDark, catches: false);
+        Img(lockPlate, Sprites.RoundedRect, ChestBand, catches: false);
+        Img(Element("Keyhole", lockPlate.Transform, new Vector2(0, -6), new Vector2(30, 44)), Sprites.Pill, ChestWoodDark, catches: false);
 
         // The lid swings up about its back edge: seen from the front it folds over and shows its inside.
         var lid = Element("Lid", stage.Transform, new Vector2(0, 60), new Vector2(500, 140), pivot: new Vector2(0.5f, 0f));
-        var lidImage = Img(lid, Sprites.RoundedRect, Wood, catches: false);
+        var lidImage = Img(lid, Sprites.RoundedRect, ChestWood, catches: false);
         for (int i = -1; i <= 1; i += 2)
-            Img(Element("Band", lid.Transform, new Vector2(i * 150, 70), new Vector2(46, 140)), Sprites.RoundedRect, Band, catches: false);
+            Img(Element("Band", lid.Transform, new Vector2(i * 150, 70), new Vector2(46, 140)), Sprites.RoundedRect, ChestBand, catches: false);
 
         var target = Element("Target", stage.Transform, new Vector2(0, 150), new Vector2(300, 300));
         chest._target = target.Transform;
@@ -64,7 +61,7 @@ public static class ChestContent
         var chestButton = hit.AddComponent<Button>();
 
         var rare = Element("Rare", stage.Transform, new Vector2(230, 290), new Vector2(260, 96));
-        Img(rare, Sprites.Pill, ScreenKit.Orange, catches: false);
+        Img(rare, Sprites.Pill, UiPalette.Orange, catches: false);
         Label(Element("Text", rare.Transform, new Vector2(0, 4), new Vector2(240, 80)), "RARE!", 60).Localize("rare");
         rare.Transform.LocalEulerAngles = new Vector3(0, 0, -12);
         rare.Transform.LocalScale = Vector3.Zero;
@@ -78,13 +75,13 @@ public static class ChestContent
             Tween.Sequence()
                 .Append(st.TweenPunchRotation(new Vector3(0, 0, 8), 0.35f, 12))
                 .Append(lid.Transform.TweenScaleY(0.4f, 0.3f).SetEase(Ease.OutBack))
-                .Join(lidImage.TweenColor(WoodDark, 0.2f))
+                .Join(lidImage.TweenColor(ChestWoodDark, 0.2f))
                 .Join(glow.Transform.TweenScale(1.5f, 0.4f).SetEase(Ease.OutBack))
                 .Join(glowImage.TweenAlpha(0.95f, 0.3f))
                 .SetTarget(st);
         });
 
-        var open = Button("OpenButton", root.Transform, new Vector2(0, -520), new Vector2(620, 180), ScreenKit.Green, "OPEN", null, 80, Sprites.Play).Localize("open");
+        var open = Button("OpenButton", root.Transform, new Vector2(0, -520), new Vector2(620, 180), UiPalette.Green, "OPEN", null, 80, Sprites.Play).Localize("open");
         Group(open.GameObject);
         Appear(open.GameObject, 2, yoyo: true);
         chest._btn = open;

@@ -14,9 +14,6 @@ public static class ContentGallery
     /// <summary>One picture: where it goes, and how to make it (null without a graphics device).</summary>
     public sealed record Item(string File, Func<Texture?> Draw);
 
-    /// <summary>The background of a customize-menu cell, so previews are judged where they will sit.</summary>
-    public static readonly Color MenuCell = Color.Hex("#EBDDFF");
-
     public const int PictureSize = 384;
     public const int CellSize = 160;
 
@@ -70,7 +67,7 @@ public static class ContentGallery
 
     private static Texture? DrawPose(Template template, float size) => Capture(template, PictureSize, null, size);
 
-    private static Texture? DrawCell(Template template) => Capture(template, CellSize, MenuCell, null, preview: true);
+    private static Texture? DrawCell(Template template) => Capture(template, CellSize, UiPalette.MenuCell, null, preview: true);
 
     /// <summary>Builds the template, sets its shape, draws it alone and removes it again.</summary>
     private static Texture? Capture(Template template, int pixels, Color? background, float? size, bool preview = false)

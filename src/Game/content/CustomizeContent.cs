@@ -2,7 +2,8 @@ using System.Numerics;
 using WobbleDash.Engine;
 using WobbleDash.Engine.Tweening;
 using WobbleDash.Engine.UI;
-using static WobbleDash.ScreenKit;
+using static WobbleDash.UiKit;
+using static WobbleDash.UiPalette;
 
 namespace WobbleDash;
 
@@ -23,10 +24,6 @@ public static class CustomizeContent
     public const float CellSize = 270f, CellSpacing = 24f;
     public const float SheetWidth = 1040f, SheetHeight = 1560f;
     public const float ViewHeight = 1010f, ViewY = 175f;
-
-    public static readonly Color Tile = new(0.93f, 0.90f, 0.99f);
-    public static readonly Color TileWon = new(1f, 0.92f, 0.55f);
-    public static readonly Color LegendaryTile = new(0.99f, 0.93f, 0.78f);
 
     public static void Register()
     {
@@ -226,7 +223,7 @@ public static class CustomizeContent
         var tile = Element("Tile", root.Transform, Vector2.Zero, new Vector2(CellSize));
         var tileImage = Img(tile, Sprites.RoundedRect, Color.White, ImageType.Sliced, catches: false);
         var fill = Element("Fill", root.Transform, Vector2.Zero, new Vector2(CellSize - 24));
-        var fillImage = Img(fill, Sprites.RoundedRect, legendary ? LegendaryTile : Tile, ImageType.Sliced, catches: false);
+        var fillImage = Img(fill, Sprites.RoundedRect, legendary ? LegendaryTile : Well, ImageType.Sliced, catches: false);
 
         var win = Element("WinEffect", root.Transform, Vector2.Zero, new Vector2(CellSize * 1.3f));
         Img(win, Sprites.Beams, new Color(1f, 0.92f, 0.5f, 1f), catches: false);
@@ -281,7 +278,7 @@ public static class CustomizeContent
         cell.lockedImage = locked;
         cell.lockedSprite = Sprites.Lock;
         cell.cellFill = fillImage;
-        cell.fillColor = legendary ? LegendaryTile : Tile;
+        cell.fillColor = legendary ? LegendaryTile : Well;
         cell.selectedFillColor = TileWon;
         cell.target = target;
         cell.winEffect = win;
@@ -341,7 +338,7 @@ public static class CustomizeContent
         for (int i = 0; i < 3; i++)
         {
             var ghost = Element("Soon " + i, root.Transform, new Vector2(-300 + i * 300, 200), new Vector2(240, 240));
-            Img(ghost, Sprites.RoundedRect, Tile, ImageType.Sliced, catches: false);
+            Img(ghost, Sprites.RoundedRect, Well, ImageType.Sliced, catches: false);
             Label("Mark", ghost.Transform, new Vector2(0, 6), new Vector2(200, 200), "?", 140, new Color(0.62f, 0.48f, 0.86f)).Outline = Color.Clear;
             ghost.Transform.TweenScale(new Vector3(1.06f), 0.7f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetDelay(i * 0.2f);
             if (i == 1) AddComingSoonReveal(ghost);

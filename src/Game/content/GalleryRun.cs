@@ -17,7 +17,7 @@ public static class GalleryRun
         var models = new List<(string file, Template template)>();
         // Projectiles fly nose first, so they are drawn from the side rather than head on.
         foreach (var t in ProjectileContent.AllProjectileTemplates())
-            pictures.Add(new ContentGallery.Item("projectiles/" + t.Name, () => ProjectileContent.DrawForGallery(t, 512, ContentGallery.MenuCell)));
+            pictures.Add(new ContentGallery.Item("projectiles/" + t.Name, () => ProjectileContent.DrawForGallery(t, 512, UiPalette.MenuCell)));
         foreach (var t in TrackContent.AllPieceTemplates()) models.Add(("pieces/" + (t.Path ?? t.Name).Replace("Prefabs/Obstacles/", "", StringComparison.Ordinal), t));
 
         int total = pictures.Count + models.Count, done = 0;
@@ -29,7 +29,7 @@ public static class GalleryRun
             Count(picture is not null && picture.SavePng(path), path);
         }
         foreach (var (file, template) in models)
-            Count(Gallery.SaveTemplate(template, Prepare(directory, file), 512, 512, ContentGallery.MenuCell), file);
+            Count(Gallery.SaveTemplate(template, Prepare(directory, file), 512, 512, UiPalette.MenuCell), file);
         Log.Info($"gallery: {saved} saved, {failed} failed");
         return failed == 0;
 

@@ -2,7 +2,8 @@ using System.Numerics;
 using WobbleDash.Engine;
 using WobbleDash.Engine.Tweening;
 using WobbleDash.Engine.UI;
-using static WobbleDash.ScreenKit;
+using static WobbleDash.UiKit;
+using static WobbleDash.UiPalette;
 
 namespace WobbleDash;
 
@@ -12,13 +13,13 @@ public static class GemRushContent
     public static GemRushWinMenu BuildWinMenu(Transform canvas, GameplayController? controller)
     {
         var layer = Layer("GemRushWinMenu", canvas);
-        Img(layer, null, new Color(0.18f, 0.07f, 0.32f, 0.55f));
+        Img(layer, null, Dim);
         var menu = layer.AddComponent<GemRushWinMenu>();
         menu.gameplayController = controller;
 
-        var panel = Card("WinBackground", layer.Transform, new Vector2(0, 60), new Vector2(900, 820));
+        var panel = Panel("WinBackground", layer.Transform, new Vector2(0, 60), new Vector2(900, 820));
         menu.winBackground = panel;
-        var (ribbon, title) = Ribbon(layer.Transform, new Vector2(0, 500), 940, "GEM RUSH!", ScreenKit.Orange, 84);
+        var (ribbon, title) = Ribbon(layer.Transform, new Vector2(0, 500), 940, "GEM RUSH!", UiPalette.Orange, 84);
         title.Localize("gem_rush_title");
         menu.winText = ribbon;
 
@@ -38,18 +39,18 @@ public static class GemRushContent
         menu.collectedGemsIndication = gems;
 
         var collected = Element("Collected", panel.Transform, new Vector2(0, -190), new Vector2(700, 200));
-        Label(Element("Caption", collected.Transform, new Vector2(0, 60), new Vector2(700, 80)), "GEMS COLLECTED", 56).Localize("gems_collected").Color = ScreenKit.Ink;
+        Label(Element("Caption", collected.Transform, new Vector2(0, 60), new Vector2(700, 80)), "GEMS COLLECTED", 56).Localize("gems_collected").Color = UiPalette.Ink;
         var count = Label(Element("Count", collected.Transform, new Vector2(0, -40), new Vector2(600, 140)), "0", 130);
-        count.Color = ScreenKit.Gold;
+        count.Color = UiPalette.Gold;
         count.OutlineWidth = 0.14f;
         menu.gemCount = count;
         menu.collectedText = collected;
 
-        var claim = Button("ClaimButton", layer.Transform, new Vector2(0, -480), new Vector2(620, 180), ScreenKit.Orange, "CLAIM X5", menu.ClaimGemReward, 76, Sprites.Play).Localize("claim_x5");
+        var claim = Button("ClaimButton", layer.Transform, new Vector2(0, -480), new Vector2(620, 180), UiPalette.Orange, "CLAIM X5", menu.ClaimGemReward, 76, Sprites.Play).Localize("claim_x5");
         Group(claim.GameObject);
         Pulse(claim.GameObject);
         menu.claimButton = claim.GameObject;
-        var next = Button("NextButton", layer.Transform, new Vector2(0, -480), new Vector2(560, 170), ScreenKit.Green, "CLAIM", menu.OnNoThanksClicked, 76).Localize("claim");
+        var next = Button("NextButton", layer.Transform, new Vector2(0, -480), new Vector2(560, 170), UiPalette.Green, "CLAIM", menu.OnNoThanksClicked, 76).Localize("claim");
         Group(next.GameObject);
         Pulse(next.GameObject);
         menu.nextButton = next.GameObject;
@@ -69,23 +70,13 @@ public static class GemRushContent
         return menu;
     }
 
-    /// <summary>A white card on its soft shadow; the shadow is drawn first, and both pop together.</summary>
-    private static GameObject Card(string name, Transform parent, Vector2 at, Vector2 size)
-    {
-        var card = Element(name, parent, at, size);
-        Img(Element("Shadow", card.Transform, new Vector2(0, -22), size + new Vector2(54, 54)), Sprites.Shadow, ScreenKit.ShadowTint, catches: false);
-        var face = Element("Face", card.Transform, Vector2.Zero, size);
-        Img(face, Sprites.Panel, ScreenKit.PanelWhite);
-        return card;
-    }
-
     public static GemRushBar BuildBar(Transform canvas)
     {
         var bar = Element("GemRushBar", canvas, new Vector2(0, -215), new Vector2(640, 84), anchor: new Vector2(0.5f, 1));
         Img(bar, Sprites.Pill, new Color(0.30f, 0.16f, 0.52f, 0.5f), ImageType.Sliced, catches: false);
         var fill = Element("Fill", bar.Transform, Vector2.Zero, Vector2.Zero);
         RectTransform.Of(fill).Stretch(12, 12, 12, 12);
-        var top = Img(fill, Sprites.Pill, ScreenKit.Gold, ImageType.Filled, catches: false);
+        var top = Img(fill, Sprites.Pill, UiPalette.Gold, ImageType.Filled, catches: false);
         top.FillMethod = FillMethod.Horizontal;
         top.FillAmount = 0f;
         top.Gradient = [new GradientStop(0f, new Color(1f, 0.62f, 0.15f)), new GradientStop(1f, new Color(1f, 0.92f, 0.45f))];

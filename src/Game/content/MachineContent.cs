@@ -4,6 +4,8 @@ using WobbleDash.Engine.Physics;
 using WobbleDash.Engine.Render;
 using WobbleDash.Engine.Tweening;
 using WobbleDash.Engine.UI;
+using static WobbleDash.UiKit;
+using static WobbleDash.UiPalette;
 
 namespace WobbleDash;
 
@@ -24,11 +26,6 @@ public static class MachineContent
     public static readonly Vector3 CanvasPosition = new(0f, -400f, 0f);
 
     private static readonly Vector2 DomeCentre = new(0f, 180f);
-    private static readonly Color Purple = new(0.42f, 0.25f, 0.78f);
-    private static readonly Color DeepPurple = new(0.22f, 0.11f, 0.45f);
-    private static readonly Color Gold = new(1f, 0.78f, 0.22f);
-    private static readonly Color Green = new(0.30f, 0.82f, 0.36f);
-    private static readonly Color Pink = new(1f, 0.45f, 0.72f);
 
     public static readonly Color[] BallColours =
     [
@@ -129,12 +126,8 @@ public static class MachineContent
     private static void BuildTrail(GameObject root)
     {
         root.Layer = Layers.UI;
-        var glow = new GameObject("Glow", root.Transform) { Layer = Layers.UI };
-        RectTransform.Of(glow).Place(new Vector2(0.5f), Vector2.Zero, new Vector2(3.2f));
-        var image = glow.AddComponent<Image>();
-        image.Sprite = Sprites.Glow;
-        image.Color = new Color(1f, 0.9f, 0.45f, 0.85f);
-        image.RaycastTarget = false;
+        var glow = Element("Glow", root.Transform, Vector2.Zero, new Vector2(3.2f));
+        Img(glow, Sprites.Glow, new Color(1f, 0.9f, 0.45f, 0.85f), catches: false);
         glow.Transform.TweenScale(1.35f, 0.25f).SetLoops(-1, LoopType.Yoyo);
     }
 
@@ -157,9 +150,7 @@ public static class MachineContent
 
         var dim = Element("Dim", popup.Transform, Vector2.Zero, Vector2.Zero);
         RectTransform.Of(dim).Stretch(-400, -400, -400, -400);
-        var dimImage = dim.AddComponent<Image>();
-        dimImage.Color = new Color(0.16f, 0.07f, 0.32f, 0.88f);
-        dimImage.Gradient = [new GradientStop(0f, new Color(0.10f, 0.05f, 0.26f, 0.92f)), new GradientStop(1f, new Color(0.36f, 0.16f, 0.52f, 0.9f))];
+        Img(dim, null, new Color(0.16f, 0.07f, 0.32f, 0.88f)).Gradient = [new GradientStop(0f, new Color(0.10f, 0.05f, 0.26f, 0.92f)), new GradientStop(1f, new Color(0.36f, 0.16f, 0.52f, 0.9f))];
 
         BuildGemCounter(popup.Transform, machine);
         BuildBanner(popup.Transform, machine);
@@ -173,15 +164,12 @@ public static class MachineContent
     private static void BuildGemCounter(Transform parent, BallMachine machine)
     {
         var counter = Element("GemCounter", parent, new Vector2(-40, -70), new Vector2(300, 96));
-        Appears(counter, 0);
+        Appear(counter, 0);
         var rt = RectTransform.Of(counter);
         rt.Place(new Vector2(1f, 1f), new Vector2(-20, -66), new Vector2(290, 96), new Vector2(1f, 0.5f));
-        var back = counter.AddComponent<Image>();
-        back.Sprite = Sprites.Pill;
-        back.Type = ImageType.Sliced;
-        back.Color = new Color(0f, 0f, 0f, 0.3f);
+        Img(counter, Sprites.Pill, new Color(0f, 0f, 0f, 0.3f));
         var icon = Element("Gem", counter.Transform, new Vector2(-100, 0), new Vector2(110, 110));
-        icon.AddComponent<Image>().Sprite = Sprites.Gem;
+        Img(icon, Sprites.Gem);
         var count = Element("Count", counter.Transform, new Vector2(40, 0), new Vector2(200, 90));
         machine._gemCount = count.AddComponent<Text>().With("0", 64);
         machine._gemTarget = icon.Transform;
@@ -190,7 +178,7 @@ public static class MachineContent
     private static void BuildBanner(Transform parent, BallMachine machine)
     {
         var banner = Element("BestBanner", parent, new Vector2(0, 705), new Vector2(860, 280));
-        Appears(banner, 1);
+        Appear(banner, 1);
         // The won hero lands in the banner with the unlock chime, named by the landing clip.
         var chime = banner.AddComponent<PlaySoundOnEvent>();
         banner.AddComponent<ClipAnimator>().Clip("End_Travel", () =>
@@ -201,37 +189,31 @@ public static class MachineContent
         machine._bestBanner = banner;
 
         var offer = Element("Offer", banner.Transform, Vector2.Zero, new Vector2(860, 280));
-        Panel(offer, Purple);
+        Img(offer, Sprites.Panel, MachinePurple);
         var ribbon = Element("Ribbon", offer.Transform, new Vector2(0, 135), new Vector2(460, 104));
-        var rib = ribbon.AddComponent<Image>();
-        rib.Sprite = Sprites.Ribbon;
-        rib.Type = ImageType.Sliced;
-        rib.Color = Pink;
-        Label(ribbon, "BEST PRIZE", 56, Color.White).Localize("best_prize");
+        Img(ribbon, Sprites.Ribbon, MachinePink);
+        Caption(ribbon, "BEST PRIZE", 56, Color.White).Localize("best_prize");
 
         var heroHolder = Element("HeroHolder", offer.Transform, new Vector2(-250, -10), new Vector2(220, 220));
         var glow = Element("Glow", heroHolder.Transform, new Vector2(0, 0), new Vector2(300, 300));
-        var g = glow.AddComponent<Image>();
-        g.Sprite = Sprites.Glow;
-        g.Color = new Color(1f, 0.92f, 0.5f, 0.7f);
-        g.RaycastTarget = false;
+        Img(glow, Sprites.Glow, new Color(1f, 0.92f, 0.5f, 0.7f), catches: false);
         glow.Transform.TweenLocalRotation(new Vector3(0, 0, -360), 8f, RotationMode.FullTurns).SetEase(Ease.Linear).SetLoops(-1);
         var heroTexts = Element("HeroTexts", offer.Transform, new Vector2(120, -20), new Vector2(520, 200));
-        Label(Element("HeroName", heroTexts.Transform, new Vector2(0, 30), new Vector2(520, 90)), "NEW HERO!", 72, Gold).Localize("new_hero");
-        Label(Element("HeroHint", heroTexts.Transform, new Vector2(0, -50), new Vector2(520, 70)), "hidden in one ball", 44, new Color(0.9f, 0.86f, 1f)).Localize("hidden_in_one_ball");
+        Caption(Element("HeroName", heroTexts.Transform, new Vector2(0, 30), new Vector2(520, 90)), "NEW HERO!", 72, MachineGold).Localize("new_hero");
+        Caption(Element("HeroHint", heroTexts.Transform, new Vector2(0, -50), new Vector2(520, 70)), "hidden in one ball", 44, new Color(0.9f, 0.86f, 1f)).Localize("hidden_in_one_ball");
 
         var gemHolder = Element("GemHolder", offer.Transform, new Vector2(0, -20), new Vector2(600, 160));
         var gemIcon = Element("Gem", gemHolder.Transform, new Vector2(-150, 0), new Vector2(150, 150));
-        gemIcon.AddComponent<Image>().Sprite = Sprites.Gem;
+        Img(gemIcon, Sprites.Gem);
         var amount = Element("Amount", gemHolder.Transform, new Vector2(70, 0), new Vector2(300, 140));
-        Label(amount, "400", 110, Gold);
+        Caption(amount, "400", 110, MachineGold);
 
         var claimed = Element("Claimed", banner.Transform, Vector2.Zero, new Vector2(860, 280));
-        Panel(claimed, new Color(0.30f, 0.62f, 0.36f));
+        Img(claimed, Sprites.Panel, new Color(0.30f, 0.62f, 0.36f));
         var tick = Element("Tick", claimed.Transform, new Vector2(-250, 0), new Vector2(180, 180));
-        tick.AddComponent<Image>().Sprite = Sprites.Tick;
+        Img(tick, Sprites.Tick);
         var done = Element("Text", claimed.Transform, new Vector2(90, 0), new Vector2(560, 120));
-        Label(done, "CLAIMED!", 90, Color.White).Localize("claimed");
+        Caption(done, "CLAIMED!", 90, Color.White).Localize("claimed");
         claimed.SetActive(false);
 
         var flight = banner.AddComponent<HeroAnimator>();
@@ -246,34 +228,23 @@ public static class MachineContent
     {
         var body = Element("Machine", parent, DomeCentre, new Vector2(2 * DomeRadius, 2 * DomeRadius));
         // The dome only fades in: scaling it would squeeze the balls' bodies.
-        Appears(body, 2);
+        Appear(body, 2);
         body.GetComponent<Priority>()!.scale = false;
         var lights = body.AddComponent<ClipAnimator>();
         machine._machineAnimator = lights;
 
         // Pedestal and chute, behind everything else.
         var pedestal = Element("Pedestal", body.Transform, new Vector2(0, -DomeRadius - 170), new Vector2(620, 400));
-        Panel(pedestal, Purple);
+        Img(pedestal, Sprites.Panel, MachinePurple);
         var mouth = Element("ChuteMouth", pedestal.Transform, new Vector2(0, 95), new Vector2(180, 190));
         var tray = Element("Tray", pedestal.Transform, new Vector2(80, -125), new Vector2(560, 150));
-        var ti = tray.AddComponent<Image>();
-        ti.Sprite = Sprites.Pill;
-        ti.Type = ImageType.Sliced;
-        ti.Color = DeepPurple;
-        var m = mouth.AddComponent<Image>();
-        m.Sprite = Sprites.RoundedRect;
-        m.Type = ImageType.Sliced;
-        m.Color = DeepPurple;
+        Img(tray, Sprites.Pill, MachineDeepPurple);
+        Img(mouth, Sprites.RoundedRect, MachineDeepPurple);
 
         var frame = Element("Frame", body.Transform, Vector2.Zero, new Vector2(2 * DomeRadius + 110, 2 * DomeRadius + 110));
-        var frameImage = frame.AddComponent<Image>();
-        frameImage.Sprite = Sprites.Circle;
-        frameImage.Color = Purple;
+        Img(frame, Sprites.Circle, MachinePurple);
         var back = Element("DomeBack", body.Transform, Vector2.Zero, new Vector2(2 * DomeRadius + 40, 2 * DomeRadius + 40));
-        var backImage = back.AddComponent<Image>();
-        backImage.Sprite = Sprites.Circle;
-        backImage.Color = Color.White;
-        backImage.Gradient = [new GradientStop(0f, new Color(0.62f, 0.60f, 0.95f)), new GradientStop(1f, new Color(0.86f, 0.93f, 1f))];
+        Img(back, Sprites.Circle, Color.White).Gradient = [new GradientStop(0f, new Color(0.62f, 0.60f, 0.95f)), new GradientStop(1f, new Color(0.86f, 0.93f, 1f))];
 
         // Physics: the dome wall as a ring of short bars with a gap at the bottom, the gates over the gap,
         // the chute below them with its trigger, and a floor that holds balls until they are taken.
@@ -302,11 +273,7 @@ public static class MachineContent
             var slope = AddWall(walls.Transform, mid, new Vector2(d.Length() + 30f, 24f), MathF.Atan2(d.Y, d.X) * Mathx.Rad2Deg);
             var look = Element("Slope", body.Transform, mid, new Vector2(d.Length() + 30f, 24f));
             look.Transform.LocalEulerAngles = slope.Transform.LocalEulerAngles;
-            var li = look.AddComponent<Image>();
-            li.Sprite = Sprites.Pill;
-            li.Type = ImageType.Sliced;
-            li.Color = new Color(0.62f, 0.5f, 0.95f, 0.9f);
-            li.RaycastTarget = false;
+            Img(look, Sprites.Pill, new Color(0.62f, 0.5f, 0.95f, 0.9f), catches: false);
         }
         AddWall(walls.Transform, new Vector2(-95, gapY - 120), new Vector2(30, 250), 0f);
         AddWall(walls.Transform, new Vector2(95, gapY - 120), new Vector2(30, 250), 0f);
@@ -328,16 +295,10 @@ public static class MachineContent
             var bc = bar.AddComponent<BoxCollider2D>();
             bc.Size = new Vector2(380, 26);
             bc.Material = Glass;
-            var img = bar.AddComponent<Image>();
-            img.Sprite = Sprites.Pill;
-            img.Type = ImageType.Sliced;
-            img.Color = new Color(1f, 1f, 1f, 0.75f);
-            img.RaycastTarget = false;
+            Img(bar, Sprites.Pill, new Color(1f, 1f, 1f, 0.75f), catches: false);
         }
         var hub = Element("Hub", stirrer.Transform, Vector2.Zero, new Vector2(70, 70));
-        var hubImage = hub.AddComponent<Image>();
-        hubImage.Sprite = Sprites.Circle;
-        hubImage.Color = Gold;
+        Img(hub, Sprites.Circle, MachineGold);
 
         for (int side = -1; side <= 1; side += 2)
         {
@@ -349,10 +310,7 @@ public static class MachineContent
             var fc = flap.AddComponent<BoxCollider2D>();
             fc.Size = new Vector2(90, 22);
             fc.Material = Glass;
-            var fi = flap.AddComponent<Image>();
-            fi.Sprite = Sprites.Pill;
-            fi.Type = ImageType.Sliced;
-            fi.Color = Gold;
+            Img(flap, Sprites.Pill, MachineGold);
         }
 
         var chute = new GameObject("Chute", body.Transform) { Layer = Layers.UiSeparatePhysics };
@@ -373,36 +331,26 @@ public static class MachineContent
 
         // The glass over the balls, a rim and the ring of lights that flash on each tap.
         var glass = Element("Glass", body.Transform, Vector2.Zero, new Vector2(2 * DomeRadius + 40, 2 * DomeRadius + 40));
-        var glassImage = glass.AddComponent<Image>();
-        glassImage.Sprite = Sprites.Circle;
-        glassImage.Color = new Color(1f, 1f, 1f, 0.08f);
-        glassImage.RaycastTarget = false;
+        Img(glass, Sprites.Circle, new Color(1f, 1f, 1f, 0.08f), catches: false);
         var shine = Element("Shine", glass.Transform, new Vector2(-170, 190), new Vector2(120, 60));
         shine.Transform.LocalEulerAngles = new Vector3(0, 0, 35);
-        var shineImage = shine.AddComponent<Image>();
-        shineImage.Sprite = Sprites.Circle;
-        shineImage.Color = new Color(1f, 1f, 1f, 0.6f);
-        shineImage.RaycastTarget = false;
+        Img(shine, Sprites.Circle, new Color(1f, 1f, 1f, 0.6f), catches: false);
         var rim = Element("Rim", body.Transform, Vector2.Zero, Vector2.Zero);
         var bulbs = new List<Image>();
         for (int i = 0; i < 16; i++)
         {
             float a = i / 16f * MathF.Tau;
             var bulb = Element("Light" + i, rim.Transform, new Vector2(MathF.Cos(a), MathF.Sin(a)) * (DomeRadius + 30), new Vector2(30, 30));
-            var bi = bulb.AddComponent<Image>();
-            bi.Sprite = Sprites.Circle;
-            bi.Color = i % 2 == 0 ? Gold : Color.White;
-            bi.RaycastTarget = false;
-            bulbs.Add(bi);
+            bulbs.Add(Img(bulb, Sprites.Circle, i % 2 == 0 ? MachineGold : Color.White, catches: false));
         }
         lights.Clip("Machine_Flash", () =>
         {
             for (int i = 0; i < bulbs.Count && Motion.Allowed(MotionKind.MachineLights); i++)
             {
                 var b = bulbs[i];
-                var baseColour = i % 2 == 0 ? Gold : Color.White;
+                var baseColour = i % 2 == 0 ? MachineGold : Color.White;
                 Tween.Kill(b);
-                b.Color = Pink;
+                b.Color = MachinePink;
                 b.TweenColor(baseColour, 0.5f).SetDelay(i * 0.015f).SetTarget(b);
             }
             body.Transform.TweenPunchScale(new Vector3(0.03f), 0.25f);
@@ -417,30 +365,25 @@ public static class MachineContent
         machine._openPoint = open.Transform;
 
         var tap = Element("TapArea", body.Transform, Vector2.Zero, new Vector2(2 * DomeRadius + 80, 2 * DomeRadius + 300));
-        var tapImage = tap.AddComponent<Image>();
-        tapImage.Color = new Color(1f, 1f, 1f, 0f);
+        Img(tap, null, new Color(1f, 1f, 1f, 0f));
         tap.AddComponent<Button>().OnClick.AddListener(machine.OnTap);
 
         var amount = Element("RewardAmount", parent, new Vector2(0, -600), new Vector2(400, 120));
-        machine._rewardAmount = amount.AddComponent<Text>().With("", 96);
-        machine._rewardAmount.Color = Gold;
-        machine._rewardAmount.RaycastTarget = false;
+        machine._rewardAmount = Caption(amount, "", 96, MachineGold);
         amount.Transform.LocalScale = Vector3.Zero;
     }
 
     private static void BuildControls(Transform parent, BallMachine machine)
     {
         var tokens = Element("Tokens", parent, new Vector2(0, -690), new Vector2(520, 150));
-        Appears(tokens, 3);
+        Appear(tokens, 3);
         for (int i = 0; i < 3; i++)
         {
             var slot = Element("Slot" + i, tokens.Transform, new Vector2((i - 1) * 160, 0), new Vector2(130, 130));
             var empty = Element("Empty", slot.Transform, Vector2.Zero, new Vector2(130, 130));
-            var ei = empty.AddComponent<Image>();
-            ei.Sprite = Sprites.Ring;
-            ei.Color = new Color(1f, 1f, 1f, 0.35f);
+            Img(empty, Sprites.Ring, new Color(1f, 1f, 1f, 0.35f));
             var token = Element("Token", slot.Transform, Vector2.Zero, new Vector2(130, 130));
-            token.AddComponent<Image>().Sprite = Sprites.Token;
+            Img(token, Sprites.Token);
             token.SetActive(false);
             slot.AddComponent<TokenSlot>();
             TokenSlot.AddClips(slot.AddComponent<ClipAnimator>(), token, empty);
@@ -453,26 +396,21 @@ public static class MachineContent
         var infoGroup = info.AddComponent<CanvasGroup>();
         infoGroup.Alpha = 0f;
         infoGroup.BlocksRaycasts = false;
-        var plate = info.AddComponent<Image>();
-        plate.Sprite = Sprites.Pill;
-        plate.Type = ImageType.Sliced;
-        plate.Color = DeepPurple;
-        plate.RaycastTarget = false;
-        Label(info, "GET MORE PRIZES!", 64, Color.White).Localize("get_more_prizes");
+        Img(info, Sprites.Pill, MachineDeepPurple, catches: false);
+        Caption(info, "GET MORE PRIZES!", 64, Color.White).Localize("get_more_prizes");
         machine._getPrizesInfo = infoGroup;
 
-        machine._watchAd = ActionButton(parent, "WatchAd", new Vector2(0, -800), "", Green, machine.WatchAd, withPlayIcon: true);
+        machine._watchAd = ActionButton(parent, "WatchAd", new Vector2(0, -800), "", MachineGreen, machine.WatchAd, withPlayIcon: true);
         LocalizedText.On(machine._watchAd.GetComponentInChildren<Text>(true)!, "number_more_balls", "{0} MORE BALLS", s => ZentrikLocalizedUIText.Fill(s, Var.maxTokenCount));
         machine._noAdAvailable = ActionButton(parent, "NoAdAvailable", new Vector2(0, -800), "NO VIDEO YET", new Color(0.6f, 0.58f, 0.7f), () => { }, withPlayIcon: false)
             .Localize("no_video_yet");
         var timer = Element("Timer", machine._noAdAvailable.Transform, new Vector2(250, 0), new Vector2(90, 90));
         machine._noAdTimer = timer.AddComponent<Text>().With("", 54);
-        machine._next = ActionButton(parent, "Next", new Vector2(0, -800), "CONTINUE", Green, machine.OnNext, withPlayIcon: false).Localize("continue");
+        machine._next = ActionButton(parent, "Next", new Vector2(0, -800), "CONTINUE", MachineGreen, machine.OnNext, withPlayIcon: false).Localize("continue");
 
         var noThanks = Element("NoThanks", parent, new Vector2(0, -905), new Vector2(420, 80));
-        var nt = noThanks.AddComponent<Image>();
-        nt.Color = new Color(1f, 1f, 1f, 0f);
-        Label(noThanks, "No, thanks", 52, Color.White).Localize("no_thanks_plain");
+        Img(noThanks, null, new Color(1f, 1f, 1f, 0f));
+        Caption(noThanks, "No, thanks", 52, Color.White).Localize("no_thanks_plain");
         noThanks.AddComponent<CanvasGroup>();
         var ntb = noThanks.AddComponent<Button>();
         ntb.OnClick.AddListener(machine.OnNoThanks);
@@ -480,9 +418,7 @@ public static class MachineContent
         machine._noThanks = ntb;
 
         var hand = Element("Hand", parent, new Vector2(300, -40), new Vector2(170, 170));
-        var handImage = hand.AddComponent<Image>();
-        handImage.Sprite = Sprites.Hand;
-        handImage.RaycastTarget = false;
+        Img(hand, Sprites.Hand, catches: false);
         var pulse = Element("Pulse", hand.Transform, Vector2.Zero, Vector2.Zero);
         pulse.Transform.TweenLocalMoveY(-30f, 0.45f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         hand.SetActive(false);
@@ -492,18 +428,11 @@ public static class MachineContent
     private static Button ActionButton(Transform parent, string name, Vector2 at, string text, Color colour, Action click, bool withPlayIcon)
     {
         var go = Element(name, parent, at, new Vector2(600, 160));
-        var image = go.AddComponent<Image>();
-        image.Sprite = Sprites.Button;
-        image.Type = ImageType.Sliced;
-        image.Color = colour;
+        Img(go, Sprites.Button, colour);
         go.AddComponent<CanvasGroup>();
         var label = Element("Label", go.Transform, new Vector2(withPlayIcon ? 40 : 0, 6), new Vector2(500, 120));
-        Label(label, text, 62, Color.White);
-        if (withPlayIcon)
-        {
-            var icon = Element("Play", go.Transform, new Vector2(-215, 6), new Vector2(80, 80));
-            icon.AddComponent<Image>().Sprite = Sprites.Play;
-        }
+        Caption(label, text, 62, Color.White);
+        if (withPlayIcon) Img(Element("Play", go.Transform, new Vector2(-215, 6), new Vector2(80, 80)), Sprites.Play);
         var button = go.AddComponent<Button>();
         button.OnClick.AddListener(click);
         go.SetActive(false);
@@ -519,43 +448,5 @@ public static class MachineContent
         c.Size = size;
         c.Material = Glass;
         return wall;
-    }
-
-    // ----- small builders shared by the meta popups -----
-
-    /// <summary>Marks an element of a popup's appear animation: it fades and springs in at its step.</summary>
-    internal static Priority Appears(GameObject element, int step, bool yoyo = false)
-    {
-        if (element.GetComponent<CanvasGroup>() is null) element.AddComponent<CanvasGroup>();
-        var p = element.AddComponent<Priority>();
-        p.value = step;
-        p.easing = Ease.OutElastic;
-        p.yoyo = yoyo;
-        return p;
-    }
-
-    internal static GameObject Element(string name, Transform parent, Vector2 at, Vector2 size)
-    {
-        var go = new GameObject(name, parent) { Layer = Layers.UI };
-        RectTransform.Of(go).Place(new Vector2(0.5f), at, size);
-        return go;
-    }
-
-    internal static Image Panel(GameObject go, Color colour)
-    {
-        var image = go.AddComponent<Image>();
-        image.Sprite = Sprites.Panel;
-        image.Type = ImageType.Sliced;
-        image.Color = colour;
-        return image;
-    }
-
-    internal static Text Label(GameObject go, string text, float size, Color colour)
-    {
-        var holder = go.GetComponent<Graphic>() is null ? go : Element("Text", go.Transform, Vector2.Zero, RectTransform.Of(go).SizeDelta);
-        var t = holder.AddComponent<Text>().With(text, size);
-        t.Color = colour;
-        t.RaycastTarget = false;
-        return t;
     }
 }

@@ -37,11 +37,13 @@ public static class MainScene
         controller.cameraFollow = rig;
         controller.cameraGameplay = cameraGameplay;
 
-        var ui = RunInterface.Build(scene.Transform, controller);
-        MetaScreens.Build(ui.ui, controller);
+        // The interface: the heads-up row, the run's screens over it, the meta game's popups and rewards, and the focus ring over everything.
+        var ui = RunHud.Build(scene.Transform, controller);
+        RunScreens.Build(ui.ui.Transform, ui.ui, controller, controllerGo.GetComponent<TargetController>());
+        MenuPopups.Build(ui.ui, controller);
         controller.tutorial = ui.tutorial;
-        MetaContent.AddToScene(scene.Transform, ui.ui, controller);
-        ScreenKit.FocusRing(scene.Transform);
+        RewardScreens.AddToScene(scene.Transform, ui.ui, controller);
+        UiKit.FocusRing(scene.Transform);
 
         scene.SetActive(true);
     }

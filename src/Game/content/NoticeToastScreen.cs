@@ -1,7 +1,8 @@
 using System.Numerics;
 using WobbleDash.Engine;
 using WobbleDash.Engine.UI;
-using static WobbleDash.ScreenKit;
+using static WobbleDash.UiKit;
+using static WobbleDash.UiPalette;
 
 namespace WobbleDash;
 

@@ -4,6 +4,7 @@ using WobbleDash.Engine.Physics;
 using WobbleDash.Engine.Render;
 using WobbleDash.Engine.Tweening;
 using WobbleDash.Engine.UI;
+using static WobbleDash.UiKit;
 
 namespace WobbleDash;
 
@@ -15,9 +16,6 @@ namespace WobbleDash;
 public static class TokenContent
 {
     public const string SparklePath = "Particles/TokenCollected";
-
-    private static readonly Color Gold = new(1f, 0.80f, 0.22f);
-    private static readonly Color Beam = new(1f, 0.88f, 0.45f, 0.28f);
 
     private static Mesh? _coin, _rim, _star, _beam, _halo;
     private static Material? _gold, _darkGold, _beamMaterial;
@@ -43,7 +41,7 @@ public static class TokenContent
         _beam ??= MeshBuilder.Cylinder(0.5f, 1f, 20);
         _gold ??= Gold1();
         _darkGold ??= new Material(Engine.Render.Shader.Lit, new Color(0.93f, 0.6f, 0.12f), "token star");
-        _beamMaterial ??= new Material(Engine.Render.Shader.Fade, Beam, "token beam");
+        _beamMaterial ??= new Material(Engine.Render.Shader.Fade, ModelPalette.TokenBeam, "token beam");
 
         var spin = new GameObject("Coin", root.Transform);
         spin.AddComponent<ObjectRotator>().yRotationSpeed = 140f;
@@ -76,7 +74,7 @@ public static class TokenContent
 
     private static Material Gold1()
     {
-        var m = new Material(Engine.Render.Shader.Lit, Gold, "token gold");
+        var m = new Material(Engine.Render.Shader.Lit, ModelPalette.TokenGold, "token gold");
         m.SetFloat("_Gloss", 1f);
         return m;
     }
@@ -101,7 +99,7 @@ public static class TokenContent
     private static void BuildSparkle(GameObject root)
     {
         var ps = ChaseContent.Burst(root, "Sparks", 30, new ValueRange(2.5f, 6f), new ValueRange(0.35f, 0.7f), new ValueRange(0.15f, 0.32f),
-            Gold, new Color(1f, 0.97f, 0.7f));
+            ModelPalette.TokenGold, new Color(1f, 0.97f, 0.7f));
         ps.Blend = BlendKind.Additive;
         ps.Drag = 2.5f;
         root.AddComponent<DestroyAfter>().time = 2f;
@@ -124,25 +122,19 @@ public static class TokenContent
     /// <summary>Three cells (token, empty frame, burst) in a row, hidden until a result screen shows it.</summary>
     public static TokenIndication BuildIndication(Transform parent, Vector2 at, float cellSize = 130f)
     {
-        var row = new GameObject("TokenIndication", parent) { Layer = Layers.UI };
-        RectTransform.Of(row).Place(new Vector2(0.5f), at, new Vector2(cellSize * 3.6f, cellSize * 1.2f));
+        var row = Element("TokenIndication", parent, at, new Vector2(cellSize * 3.6f, cellSize * 1.2f));
         row.AddComponent<CanvasGroup>().Alpha = 0f;
         var back = new GameObject("Back", row.Transform) { Layer = Layers.UI };
         RectTransform.Of(back).Stretch(-20, -10, -20, -10);
-        var bi = back.AddComponent<Image>();
-        bi.Sprite = Sprites.Pill;
-        bi.Type = ImageType.Sliced;
-        bi.Color = new Color(0.18f, 0.08f, 0.36f, 0.45f);
-        bi.RaycastTarget = false;
+        Img(back, Sprites.Pill, new Color(0.18f, 0.08f, 0.36f, 0.45f), catches: false);
         var indication = row.AddComponent<TokenIndication>();
         for (int i = 0; i < 3; i++)
         {
-            var cell = new GameObject("Cell" + i, row.Transform) { Layer = Layers.UI };
-            RectTransform.Of(cell).Place(new Vector2(0.5f), new Vector2((i - 1) * cellSize * 1.15f, 0), new Vector2(cellSize));
-            var empty = Child(cell.Transform, "Empty", cellSize, Sprites.Ring, new Color(1f, 1f, 1f, 0.45f));
-            var coin = Child(cell.Transform, "Token", cellSize, Sprites.Token, Color.White);
+            var cell = Element("Cell" + i, row.Transform, new Vector2((i - 1) * cellSize * 1.15f, 0), new Vector2(cellSize));
+            var empty = Img(Element("Empty", cell.Transform, Vector2.Zero, new Vector2(cellSize)), Sprites.Ring, new Color(1f, 1f, 1f, 0.45f), catches: false).GameObject;
+            var coin = Img(Element("Token", cell.Transform, Vector2.Zero, new Vector2(cellSize)), Sprites.Token, Color.White, catches: false).GameObject;
             coin.SetActive(false);
-            var burst = Child(cell.Transform, "AntimatterExplosionYellow", cellSize * 2.2f, Sprites.Glow, new Color(1f, 0.85f, 0.3f, 0.9f));
+            var burst = Img(Element("AntimatterExplosionYellow", cell.Transform, Vector2.Zero, new Vector2(cellSize * 2.2f)), Sprites.Glow, new Color(1f, 0.85f, 0.3f, 0.9f), catches: false).GameObject;
             burst.SetActive(false);
             var clip = burst.AddComponent<ClipAnimator>();
             var bt = burst.Transform;
@@ -161,16 +153,5 @@ public static class TokenContent
         }
         row.SetActive(false);
         return indication;
-    }
-
-    private static GameObject Child(Transform parent, string name, float size, Sprite sprite, Color colour)
-    {
-        var go = new GameObject(name, parent) { Layer = Layers.UI };
-        RectTransform.Of(go).Place(new Vector2(0.5f), Vector2.Zero, new Vector2(size));
-        var image = go.AddComponent<Image>();
-        image.Sprite = sprite;
-        image.Color = colour;
-        image.RaycastTarget = false;
-        return go;
     }
 }

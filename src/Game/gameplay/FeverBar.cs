@@ -21,9 +21,6 @@ public sealed class FeverBar : Behaviour
     // the level after this one may be a gem rush level.
     private bool _gemRush;
 
-    public static readonly Color IdleColor = new(0.45f, 0.9f, 0.45f);
-    public static readonly Color PowerColor = new(1f, 0.25f, 0.3f);
-
     // ----- lifecycle -----
 
     protected override void Awake()
@@ -69,7 +66,7 @@ public sealed class FeverBar : Behaviour
         if (progress is null) return;
         Tween.Kill(progress);
         progress.FillAmount = 1f;
-        progress.Color = PowerColor;
+        progress.Color = UiPalette.FeverPower;
         progress.TweenFillAmount(0f, Zentrik.gameConfig.fever_duration).SetEase(Ease.Linear).OnComplete(() =>
         {
             SetAlpha(0f);
@@ -85,7 +82,7 @@ public sealed class FeverBar : Behaviour
         if (progress is null) return;
         Tween.Kill(progress);
         progress.Color = _defaultColor;
-        progress.TweenColor(IdleColor, 0.5f).SetLoops(-1, LoopType.Yoyo);
+        progress.TweenColor(UiPalette.FeverIdle, 0.5f).SetLoops(-1, LoopType.Yoyo);
     }
 
     private void SetAlpha(float a)

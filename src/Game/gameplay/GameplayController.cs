@@ -18,7 +18,6 @@ namespace WobbleDash;
 public sealed partial class GameplayController : Behaviour
 {
     public const int ResumeTweenId = 10001;
-    public static readonly Color FadeColor = new(0.05f, 0.05f, 0.05f, 1f);
 
     public WorldGenerator? generator;
     public CameraFollow? cameraFollow;
@@ -252,7 +251,7 @@ public sealed partial class GameplayController : Behaviour
     {
         if (_restarting) return;
         _restarting = true;
-        Var.ChangeScene(MainScene.Name, FadeColor, 5.6875f);
+        Var.ChangeScene(MainScene.Name, UiPalette.SceneFade, 5.6875f);
     }
 
     public void TogglePause()

@@ -20,8 +20,8 @@ public class CustomizeCell : Behaviour
     public GameObject? lockedImage;
     public Sprite? lockedSprite;
     public Image? cellFill;
-    public Color selectedFillColor = new(1f, 0.86f, 0.30f);
-    public Color fillColor = new(0.93f, 0.90f, 0.99f);
+    public Color selectedFillColor = UiPalette.Gold;
+    public Color fillColor = UiPalette.Well;
     public GameObject? target;
     public GameObject? winEffect;
     public EaseCurve? characterSelectedCurve;

@@ -17,7 +17,7 @@ public sealed class AndroidRateController : Behaviour
     public GameObject? popup;
     public GameObject? rate;
     public GameObject? notNow;
-    public Color backgroundColor = new(0.18f, 0.07f, 0.32f, 0.55f);
+    public Color backgroundColor = UiPalette.Dim;
     public int selectedStars;
     public List<GameObject> stars = [];
     public Vector3 defaultPopupScale = Vector3.One;

@@ -11,7 +11,6 @@ namespace WobbleDash;
 public sealed class LoadingController : Behaviour
 {
     public const float FillSeconds = 2.25f;
-    public static readonly Color FadeColor = new(0.05f, 0.05f, 0.05f, 1f);
 
     public Image? fill_image;
     public bool ui_loading_finished;
@@ -42,7 +41,7 @@ public sealed class LoadingController : Behaviour
         if (ui_loading_finished && started_loading_banner && Zentrik.isInitialized)
         {
             loading = false;
-            Var.ChangeScene(nextScene, FadeColor, 3.25f);
+            Var.ChangeScene(nextScene, UiPalette.SceneFade, 3.25f);
         }
     }
 }

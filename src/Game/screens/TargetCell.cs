@@ -8,8 +8,6 @@ namespace WobbleDash;
 /// <summary>One slot of the catch cycle on the level complete screen: the target's icon, ticked once caught.</summary>
 public sealed class TargetCell : Behaviour
 {
-    public static readonly Color CaughtBlue = new(35 / 255f, 155 / 255f, 1f);
-
     public Image? targetIcon;
     public GameObject? catchedBackground;
     public GameObject? tick;
@@ -31,10 +29,10 @@ public sealed class TargetCell : Behaviour
         if (catchedBackground?.GetComponent<Image>() is not { } background) return;
         if (!Motion.Allowed(MotionKind.CellFlash))
         {
-            background.Color = CaughtBlue;
+            background.Color = UiPalette.CaughtBlue;
             return;
         }
         background.Color = Color.White;
-        background.TweenColor(CaughtBlue, 0.25f).SetDelay(0.5f);
+        background.TweenColor(UiPalette.CaughtBlue, 0.25f).SetDelay(0.5f);
     }
 }

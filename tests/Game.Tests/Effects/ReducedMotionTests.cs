@@ -107,7 +107,7 @@ public class ReducedMotionTests
             var background = new GameObject("Background", cell.Transform).AddComponent<Image>();
             cell.catchedBackground = background.GameObject;
             cell.SetIcon(null, catched: true, last: true);
-            return Vector3.Distance(Rgb(background.Color), Rgb(TargetCell.CaughtBlue));
+            return Vector3.Distance(Rgb(background.Color), Rgb(UiPalette.CaughtBlue));
         }),
         MotionKind.MachineLights => Standalone(reduced, () =>
         {

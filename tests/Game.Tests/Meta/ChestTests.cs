@@ -13,7 +13,7 @@ public class ChestTests
     public ChestTests()
     {
         Services.Reset();
-        MetaContent.Register();
+        RewardScreens.Register();
         _catalogue = Services.Catalogue();
         CharacterContent.Register();
         var canvas = new GameObject("Canvas").AddComponent<Canvas>();

@@ -130,7 +130,7 @@ public class CustomizeMenuTests
 
         SetGems(500);
         f.Seconds(1.1f); // the timed refresh turns the button on
-        Assert.Equal(ScreenKit.Green, unlock.GetComponent<Image>()!.Color);
+        Assert.Equal(UiPalette.Green, unlock.GetComponent<Image>()!.Color);
         var ownedBefore = GameResources.Instance!.GetUnlockedCharacterCount();
         f.Tap(Centre(unlock));
         Assert.True(menu.spinning);

@@ -13,8 +13,8 @@ public class GemRushScreenTests
     public GemRushScreenTests()
     {
         Services.Reset();
-        MetaContent.Register();
-        ScreenTemplates.Register();
+        RewardScreens.Register();
+        FlyingGemTemplate.Register();
         SceneManager.Register("Main", () => { });
         _catalogue = Services.Catalogue();
         var canvas = new GameObject("Canvas").AddComponent<Canvas>();

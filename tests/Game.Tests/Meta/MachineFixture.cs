@@ -13,7 +13,7 @@ internal sealed class MachineFixture
     public MachineFixture()
     {
         Services.Reset();
-        MetaContent.Register();
+        RewardScreens.Register();
         CharacterContent.Register();
         Catalogue = Services.Catalogue();
     }
@@ -23,7 +23,7 @@ internal sealed class MachineFixture
     {
         var heard = new List<string>();
         Engine.Resources.Clear();
-        MetaContent.Register();
+        RewardScreens.Register();
         CharacterContent.Register();
         SoundLibrary.Register(Audio.AudioFixture.Book(null, names));
         // The catalogue was made before these clips existed: it hands them to the manager as the loading scene would.

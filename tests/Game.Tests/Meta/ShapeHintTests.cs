@@ -11,7 +11,7 @@ public class ShapeHintTests
         Var.SetLevel(level);
         var go = new GameObject("Holograms", canvas.Transform, active: false);
         var holograms = go.AddComponent<Holograms>();
-        for (int i = 0; i < count; i++) HologramFitter.AddHint(go.Transform, i, new System.Numerics.Vector2(1f, 2f), MetaScreens.Hologram);
+        for (int i = 0; i < count; i++) HologramFitter.AddHint(go.Transform, i, new System.Numerics.Vector2(1f, 2f), UiPalette.Hologram);
         go.SetActive(true);
         return holograms;
     }

@@ -25,7 +25,7 @@ public class TokenTests
     public void A_list_holding_only_2_puts_the_first_token_on_level_2(int level, int cooldown, bool token)
     {
         var g = Create("Easy/a");
-        MetaContent.Register();
+        RewardScreens.Register();
         Zentrik.gameConfig.predefined_token_levels = "2";
         Zentrik.gameConfig.gem_rush_level_first = 99;
         Var.SetTokenCooldown(cooldown);
@@ -38,7 +38,7 @@ public class TokenTests
     public void From_the_last_listed_level_on_the_cooldowns_space_the_token_levels(int min, int max, int[] expected)
     {
         var g = Create("Easy/a");
-        MetaContent.Register();
+        RewardScreens.Register();
         Zentrik.gameConfig.min_token_cooldown = min;
         Zentrik.gameConfig.max_token_cooldown = max;
         Pattern("Levels/GemRush/Level_1", "Easy/a");
@@ -62,7 +62,7 @@ public class TokenTests
     public void A_gem_rush_level_never_carries_a_token_even_when_listed()
     {
         var g = Create("Easy/a");
-        MetaContent.Register();
+        RewardScreens.Register();
         Zentrik.gameConfig.predefined_token_levels = "4";
         Pattern("Levels/GemRush/Level_1", "Easy/a");
         Assert.False(Carries(g, 3));
@@ -72,7 +72,7 @@ public class TokenTests
     public void The_token_template_shows_the_beams_the_configuration_asks_for()
     {
         Services.Reset();
-        MetaContent.Register();
+        RewardScreens.Register();
         foreach (var big in new[] { 1, 0 })
         {
             Zentrik.gameConfig.token_big_beams = big;
@@ -90,7 +90,7 @@ public class TokenTests
     public void Collecting_counts_up_to_three_and_a_fourth_is_removed_for_nothing(int held, int after, bool counted)
     {
         Services.Reset();
-        MetaContent.Register();
+        RewardScreens.Register();
         Var.SetTokenCount(held);
         var token = GameObject.Instantiate(Resources.Load(Token.TemplatePath)!);
         Assert.Equal(counted, Token.Collect(token));

@@ -43,14 +43,14 @@ public class FeverBarTests
         var (_, fill, group) = Bar();
         ActionSystem.OnEnterPowerMode.Raise();
         Assert.Equal((1f, 1f), (group.Alpha, fill.FillAmount));
-        Assert.Equal(FeverBar.PowerColor, fill.Color);
+        Assert.Equal(UiPalette.FeverPower, fill.Color);
 
         PowerFixture.Run(6f);
         Assert.Equal(0.5f, fill.FillAmount, 1);
-        Assert.Equal(FeverBar.PowerColor, fill.Color);
+        Assert.Equal(UiPalette.FeverPower, fill.Color);
         PowerFixture.Run(6.1f);
         Assert.Equal(0f, group.Alpha);
-        Assert.NotEqual(FeverBar.PowerColor, fill.Color);
+        Assert.NotEqual(UiPalette.FeverPower, fill.Color);
     }
 
     [Fact]

@@ -14,7 +14,7 @@ internal static class ScreenFixture
     {
         Services.Reset();
         BackButtonHandler.actions.Clear();
-        ScreenTemplates.Register();
+        FlyingGemTemplate.Register();
         return new GameObject("Canvas") { Layer = Layers.UI }.AddComponent<Canvas>();
     }
 

@@ -111,11 +111,11 @@ public class TransitionTests
         var popupGo = Element("Popup", canvas.Transform, active: false);
         var popup = popupGo.AddComponent<BasePopup>();
         var title = Element("Title", popupGo.Transform);
-        ScreenKit.Appear(title, 0);
+        UiKit.Appear(title, 0);
         var a = Element("A", popupGo.Transform);
-        ScreenKit.Appear(a, 3, yoyo: true);
+        UiKit.Appear(a, 3, yoyo: true);
         var b = Element("B", popupGo.Transform);
-        ScreenKit.Appear(b, 5, yoyo: true);
+        UiKit.Appear(b, 5, yoyo: true);
 
         popup.Open();
         Assert.True(popup.IsActive());

@@ -33,22 +33,22 @@ internal static class AnimalCharacters
     private static void Fox(Figure f)
     {
         var coat = Color.Hex("#FF8A3D");
-        var white = Palette.Cream;
+        var white = ModelPalette.Cream;
         f.Body(coat, 0.3f, 0.86f);
         // pointed ears with dark tips and pale insides
         f.Pair(Shapes.Cone, new(0.3f, 0.9f, 0f), new(0.28f, 0.26f, 0.16f), coat, new(0, 0, -12));
         f.Pair(Shapes.Cone, new(0.3f, 0.91f, -0.06f), new(0.15f, 0.16f, 0.06f), white, new(0, 0, -12));
-        f.Pair(Shapes.Cone, new(0.322f, 0.975f, 0f), new(0.1f, 0.08f, 0.165f), Palette.DarkBrown, new(0, 0, -12));
+        f.Pair(Shapes.Cone, new(0.322f, 0.975f, 0f), new(0.1f, 0.08f, 0.165f), ModelPalette.DarkBrown, new(0, 0, -12));
         // white chest and muzzle
         f.Ball(new(0, 0.26f, -0.47f), new Vector3(0.56f, 0.42f, 0.12f), white);
         f.Ball(new(0, 0.4f, -0.5f), new Vector3(0.34f, 0.2f, 0.14f), white);
-        f.Ball(new(0, 0.45f, -0.57f), new Vector3(0.09f, 0.065f, 0.06f), Palette.Nose);
+        f.Ball(new(0, 0.45f, -0.57f), new Vector3(0.09f, 0.065f, 0.06f), ModelPalette.Nose);
         f.Eyes(0.6f, 0.4f, 0.2f);
         f.Smile(0.36f, 0.1f, z: -0.56f);
         // bushy tail with a white tip, seen from behind
         f.Ball(new(0.2f, 0.3f, 0.62f), new Vector3(0.3f, 0.46f, 0.3f), coat, new(0, 0, -30));
         f.Ball(new(0.3f, 0.5f, 0.68f), new Vector3(0.18f, 0.18f, 0.18f), white);
-        Paws(f, Palette.DarkBrown);
+        Paws(f, ModelPalette.DarkBrown);
     }
 
     private static void Frog(Figure f)
@@ -60,9 +60,9 @@ internal static class AnimalCharacters
         foreach (float s in new[] { -1f, 1f })
         {
             f.Ball(new(0.24f * s, 0.86f, -0.1f), new Vector3(0.3f, 0.28f, 0.3f), skin);
-            f.Ball(new(0.24f * s, 0.88f, -0.22f), new Vector3(0.22f, 0.22f, 0.12f), Palette.White);
-            f.Ball(new(0.24f * s, 0.88f, -0.28f), new Vector3(0.12f, 0.14f, 0.06f), Palette.Ink);
-            f.Ball(new(0.24f * s - 0.03f, 0.915f, -0.31f), new Vector3(0.045f), Palette.White);
+            f.Ball(new(0.24f * s, 0.88f, -0.22f), new Vector3(0.22f, 0.22f, 0.12f), Color.White);
+            f.Ball(new(0.24f * s, 0.88f, -0.28f), new Vector3(0.12f, 0.14f, 0.06f), ModelPalette.Ink);
+            f.Ball(new(0.24f * s - 0.03f, 0.915f, -0.31f), new Vector3(0.045f), Color.White);
         }
         // a wide grin across the face
         f.Part(Shapes.Smile, new(0, 0.55f, -0.51f), new(0.5f, 0.16f, 0.05f), Color.Hex("#2F7A2A"));
@@ -105,15 +105,15 @@ internal static class AnimalCharacters
         f.Pair(Shapes.Cone, new(0.36f, 0.93f, 0f), new(0.2f, 0.22f, 0.18f), Color.Hex("#8A5A32"), new(0, 0, -25));
         // pale facial discs round big eyes with golden rings
         f.Pair(Shapes.Ball, new(0.19f, 0.64f, -0.47f), new(0.4f, 0.38f, 0.08f), face);
-        f.Pair(Shapes.Ball, new(0.19f, 0.64f, -0.5f), new(0.28f, 0.28f, 0.08f), Palette.Orange);
+        f.Pair(Shapes.Ball, new(0.19f, 0.64f, -0.5f), new(0.28f, 0.28f, 0.08f), ModelPalette.Orange);
         f.Eyes(0.64f, 0.38f, 0.22f, z: -0.53f);
-        f.Cone(new(0, 0.5f, -0.56f), new(0.1f, 0.14f, 0.1f), Palette.Gold, new(0, 0, 180));
+        f.Cone(new(0, 0.5f, -0.56f), new(0.1f, 0.14f, 0.1f), ModelPalette.Gold, new(0, 0, 180));
         // a light belly with feather marks
         f.Ball(new(0, 0.22f, -0.46f), new Vector3(0.6f, 0.36f, 0.1f), face);
         for (int i = 0; i < 3; i++)
             f.Part(Shapes.Smile, new((i - 1) * 0.14f, 0.26f, -0.52f), new(0.09f, 0.05f, 0.03f), Color.Hex("#C89A6A"));
         f.Pair(Shapes.Ball, new(0.5f, 0.4f, 0f), new(0.12f, 0.4f, 0.5f), Color.Hex("#8A5A32"), new(0, 0, 10));
-        Paws(f, Palette.Gold, 0.1f);
+        Paws(f, ModelPalette.Gold, 0.1f);
         // folded wings with feather rows on the back
         f.Pair(Shapes.Ball, new(0.2f, 0.45f, 0.49f), new(0.34f, 0.6f, 0.06f), Color.Hex("#8A5A32"), new(0, 0, -10));
         for (int i = 0; i < 3; i++) f.Pair(Shapes.Smile, new(0.2f, 0.32f + i * 0.14f, 0.53f), new(0.14f, 0.06f, 0.03f), Color.Hex("#C89A6A"), new(0, 180, 0));
@@ -125,20 +125,20 @@ internal static class AnimalCharacters
         var dark = Color.Hex("#7F89AA");
         f.Body(fur, 0.32f, 0.86f);
         f.Pair(Shapes.Cone, new(0.3f, 0.9f, 0f), new(0.26f, 0.22f, 0.16f), fur, new(0, 0, -8));
-        f.Pair(Shapes.Cone, new(0.3f, 0.9f, -0.07f), new(0.14f, 0.13f, 0.05f), Palette.Blush, new(0, 0, -8));
+        f.Pair(Shapes.Cone, new(0.3f, 0.9f, -0.07f), new(0.14f, 0.13f, 0.05f), ModelPalette.Blush, new(0, 0, -8));
         // tabby stripes on the forehead
         for (int i = -1; i <= 1; i++) f.Block(new(i * 0.1f, 0.8f, -0.5f), new(0.04f, 0.1f, 0.03f), dark);
         f.Eyes(0.58f, 0.42f, 0.2f, Color.Hex("#3C7A4A"));
-        f.Ball(new(0, 0.4f, -0.5f), new Vector3(0.3f, 0.17f, 0.1f), Palette.White);
+        f.Ball(new(0, 0.4f, -0.5f), new Vector3(0.3f, 0.17f, 0.1f), Color.White);
         f.Ball(new(0, 0.45f, -0.56f), new Vector3(0.07f, 0.05f, 0.04f), Color.Hex("#FF7FA0"));
         // whiskers
         foreach (float s in new[] { -1f, 1f })
             for (int i = 0; i < 2; i++)
-                f.Block(new(0.26f * s, 0.41f + i * 0.05f, -0.53f), new(0.2f, 0.012f, 0.012f), Palette.DarkGrey, new(0, 0, s * (i == 0 ? 8 : -8)));
+                f.Block(new(0.26f * s, 0.41f + i * 0.05f, -0.53f), new(0.2f, 0.012f, 0.012f), ModelPalette.DarkGrey, new(0, 0, s * (i == 0 ? 8 : -8)));
         f.Smile(0.36f, 0.08f, z: -0.55f);
         // a tail curling up behind
         f.Pill(new(0.3f, 0.45f, 0.6f), new(0.12f, 0.55f, 0.12f), dark, new(0, 0, -20));
-        Paws(f, Palette.White);
+        Paws(f, Color.White);
         // tabby stripes across the back
         for (int i = 0; i < 3; i++) f.Block(new(0, 0.3f + i * 0.18f, 0.5f), new(0.6f - i * 0.08f, 0.05f, 0.04f), dark);
     }
@@ -153,14 +153,14 @@ internal static class AnimalCharacters
         // a patch round one eye
         f.Ball(new(0.2f, 0.64f, -0.48f), new Vector3(0.28f, 0.28f, 0.06f), brown);
         f.Eyes(0.63f, 0.4f, 0.2f);
-        f.Ball(new(0, 0.42f, -0.52f), new Vector3(0.36f, 0.22f, 0.16f), Palette.Cream);
-        f.Ball(new(0, 0.5f, -0.6f), new Vector3(0.12f, 0.08f, 0.06f), Palette.Nose);
+        f.Ball(new(0, 0.42f, -0.52f), new Vector3(0.36f, 0.22f, 0.16f), ModelPalette.Cream);
+        f.Ball(new(0, 0.5f, -0.6f), new Vector3(0.12f, 0.08f, 0.06f), ModelPalette.Nose);
         f.Smile(0.4f, 0.12f, z: -0.6f);
-        f.Ball(new(0.03f, 0.33f, -0.58f), new Vector3(0.08f, 0.1f, 0.03f), Palette.Tongue);
-        f.Block(new(0, 0.235f, -0.49f), new(0.8f, 0.07f, 0.06f), Palette.Red);
-        f.Ball(new(0, 0.19f, -0.53f), new Vector3(0.08f), Palette.Gold);
+        f.Ball(new(0.03f, 0.33f, -0.58f), new Vector3(0.08f, 0.1f, 0.03f), ModelPalette.Tongue);
+        f.Block(new(0, 0.235f, -0.49f), new(0.8f, 0.07f, 0.06f), ModelPalette.Red);
+        f.Ball(new(0, 0.19f, -0.53f), new Vector3(0.08f), ModelPalette.Gold);
         f.Pill(new(0, 0.4f, 0.58f), new(0.1f, 0.3f, 0.1f), coat, new(-30, 0, 0));
-        Paws(f, Palette.Cream);
+        Paws(f, ModelPalette.Cream);
         // a big brown patch over the back
         f.Ball(new(-0.12f, 0.58f, 0.49f), new Vector3(0.46f, 0.4f, 0.06f), brown);
     }
@@ -183,11 +183,11 @@ internal static class AnimalCharacters
         f.Eyes(0.62f, 0.4f, 0.2f, Color.Hex("#6A4A1A"));
         // dark tear lines down from the eyes to the mouth
         f.Pair(Shapes.Block, new(0.12f, 0.46f, -0.52f), new(0.03f, 0.14f, 0.02f), spot, new(0, 0, -12));
-        f.Ball(new(0, 0.4f, -0.5f), new Vector3(0.3f, 0.16f, 0.1f), Palette.Cream);
-        f.Ball(new(0, 0.45f, -0.56f), new Vector3(0.08f, 0.05f, 0.04f), Palette.Nose);
+        f.Ball(new(0, 0.4f, -0.5f), new Vector3(0.3f, 0.16f, 0.1f), ModelPalette.Cream);
+        f.Ball(new(0, 0.45f, -0.56f), new Vector3(0.08f, 0.05f, 0.04f), ModelPalette.Nose);
         f.Smile(0.36f, 0.08f, z: -0.56f);
         f.Pill(new(0.32f, 0.3f, 0.6f), new(0.1f, 0.5f, 0.1f), coat, new(0, 0, -35));
-        Paws(f, Palette.Cream);
+        Paws(f, ModelPalette.Cream);
     }
 
     private static void Hippo(Figure f)
@@ -196,13 +196,13 @@ internal static class AnimalCharacters
         var dark = Color.Hex("#8F78C8");
         f.Body(skin, 0.38f, 0.92f);
         f.Pair(Shapes.Ball, new(0.3f, 0.92f, 0.05f), new(0.14f, 0.12f, 0.1f), skin);
-        f.Pair(Shapes.Ball, new(0.3f, 0.92f, 0f), new(0.08f, 0.07f, 0.05f), Palette.Blush);
+        f.Pair(Shapes.Ball, new(0.3f, 0.92f, 0f), new(0.08f, 0.07f, 0.05f), ModelPalette.Blush);
         f.Eyes(0.74f, 0.36f, 0.18f);
         // the big round snout with nostrils and two teeth
         f.Block(new(0, 0.42f, -0.55f), new(0.78f, 0.36f, 0.24f), Color.Hex("#CDB8F5"));
         f.Pair(Shapes.Ball, new(0.14f, 0.52f, -0.68f), new(0.07f, 0.05f, 0.03f), dark);
-        f.Part(Shapes.Smile, new(0, 0.36f, -0.68f), new(0.4f, 0.1f, 0.03f), Palette.Mouth);
-        f.Pair(Shapes.Block, new(0.1f, 0.31f, -0.68f), new(0.06f, 0.06f, 0.03f), Palette.White);
+        f.Part(Shapes.Smile, new(0, 0.36f, -0.68f), new(0.4f, 0.1f, 0.03f), ModelPalette.Mouth);
+        f.Pair(Shapes.Block, new(0.1f, 0.31f, -0.68f), new(0.06f, 0.06f, 0.03f), Color.White);
         f.Cheeks(0.6f, 0.7f);
         Paws(f, dark, 0.12f);
         // a little tail and soft spots behind
@@ -213,13 +213,13 @@ internal static class AnimalCharacters
 
     private static void Cock(Figure f)
     {
-        var white = Palette.White;
+        var white = Color.White;
         var red = Color.Hex("#FF3B3B");
         f.Body(white, 0.34f, 0.84f);
         // the comb on top
         for (int i = 0; i < 3; i++) f.Ball(new((i - 1) * 0.1f, 0.88f + (i == 1 ? 0.05f : 0f), -0.08f), new Vector3(0.12f, 0.16f, 0.1f), red);
         f.Eyes(0.62f, 0.42f, 0.19f);
-        f.Cone(new(0, 0.48f, -0.6f), new(0.14f, 0.18f, 0.14f), Palette.Gold, new(-90, 0, 0));
+        f.Cone(new(0, 0.48f, -0.6f), new(0.14f, 0.18f, 0.14f), ModelPalette.Gold, new(-90, 0, 0));
         // the wattle under the beak
         f.Ball(new(0, 0.36f, -0.54f), new Vector3(0.1f, 0.16f, 0.08f), red);
         f.Cheeks(0.5f, 0.66f);
@@ -228,7 +228,7 @@ internal static class AnimalCharacters
         for (int i = 0; i < 3; i++)
             f.Ball(new((i - 1) * 0.18f, 0.55f + (i == 1 ? 0.1f : 0f), 0.6f), new Vector3(0.14f, 0.44f, 0.1f), tail[i], new(0, 0, (1 - i) * 25));
         f.Pair(Shapes.Ball, new(0.5f, 0.38f, 0.05f), new(0.1f, 0.3f, 0.4f), Color.Hex("#F0F0F6"), new(0, 0, 12));
-        Paws(f, Palette.Gold, 0.1f);
+        Paws(f, ModelPalette.Gold, 0.1f);
     }
 
     private static void Racoon(Figure f)
@@ -239,11 +239,11 @@ internal static class AnimalCharacters
         f.Pair(Shapes.Ball, new(0.32f, 0.91f, 0f), new(0.2f, 0.18f, 0.12f), fur);
         f.Pair(Shapes.Ball, new(0.32f, 0.91f, -0.05f), new(0.11f, 0.1f, 0.05f), dark);
         // white brows and the black bandit mask across the eyes
-        f.Ball(new(0, 0.74f, -0.48f), new Vector3(0.7f, 0.14f, 0.06f), Palette.White);
+        f.Ball(new(0, 0.74f, -0.48f), new Vector3(0.7f, 0.14f, 0.06f), Color.White);
         f.Ball(new(0, 0.6f, -0.5f), new Vector3(0.88f, 0.24f, 0.06f), dark);
         f.Eyes(0.6f, 0.4f, 0.19f, z: -0.53f);
-        f.Ball(new(0, 0.42f, -0.52f), new Vector3(0.34f, 0.17f, 0.12f), Palette.White);
-        f.Ball(new(0, 0.46f, -0.58f), new Vector3(0.08f, 0.05f, 0.04f), Palette.Nose);
+        f.Ball(new(0, 0.42f, -0.52f), new Vector3(0.34f, 0.17f, 0.12f), Color.White);
+        f.Ball(new(0, 0.46f, -0.58f), new Vector3(0.08f, 0.05f, 0.04f), ModelPalette.Nose);
         f.Smile(0.37f, 0.08f, z: -0.58f);
         // the ringed tail
         for (int i = 0; i < 4; i++)
@@ -258,13 +258,13 @@ internal static class AnimalCharacters
         var black = Color.Hex("#2E3350");
         f.Body(black, 0.36f, 1f);
         // white face and belly
-        f.Ball(new(0, 0.62f, -0.46f), new Vector3(0.72f, 0.42f, 0.12f), Palette.White);
-        f.Ball(new(0, 0.28f, -0.46f), new Vector3(0.66f, 0.48f, 0.12f), Palette.White);
+        f.Ball(new(0, 0.62f, -0.46f), new Vector3(0.72f, 0.42f, 0.12f), Color.White);
+        f.Ball(new(0, 0.28f, -0.46f), new Vector3(0.66f, 0.48f, 0.12f), Color.White);
         f.Eyes(0.66f, 0.38f, 0.19f);
-        f.Cone(new(0, 0.52f, -0.58f), new(0.14f, 0.16f, 0.14f), Palette.Orange, new(-90, 0, 0));
+        f.Cone(new(0, 0.52f, -0.58f), new(0.14f, 0.16f, 0.14f), ModelPalette.Orange, new(-90, 0, 0));
         f.Cheeks(0.55f, 0.6f);
         f.Pair(Shapes.Ball, new(0.5f, 0.42f, 0f), new(0.1f, 0.44f, 0.3f), black, new(0, 0, 18));
-        Paws(f, Palette.Orange, 0.12f);
+        Paws(f, ModelPalette.Orange, 0.12f);
         // a short tail and a pale stripe down the back
         f.Cone(new(0, 0.12f, 0.55f), new(0.2f, 0.14f, 0.1f), black, new(-100, 0, 0));
         f.Ball(new(0, 0.6f, 0.49f), new Vector3(0.1f, 0.5f, 0.04f), Color.Hex("#4A5075"));
@@ -297,7 +297,7 @@ internal static class AnimalCharacters
         f.Pair(Shapes.Ball, new(0.32f, 0.9f, -0.06f), new(0.12f, 0.11f, 0.05f), tan);
         f.Eyes(0.64f, 0.4f, 0.18f);
         f.Ball(new(0, 0.45f, -0.52f), new Vector3(0.36f, 0.24f, 0.14f), tan);
-        f.Ball(new(0, 0.51f, -0.6f), new Vector3(0.12f, 0.08f, 0.05f), Palette.Nose);
+        f.Ball(new(0, 0.51f, -0.6f), new Vector3(0.12f, 0.08f, 0.05f), ModelPalette.Nose);
         f.Smile(0.41f, 0.1f, z: -0.6f);
         f.Ball(new(0, 0.16f, -0.47f), new Vector3(0.5f, 0.24f, 0.08f), tan);
         f.Ball(new(0, 0.3f, 0.55f), new Vector3(0.14f), fur);
@@ -324,7 +324,7 @@ internal static class AnimalCharacters
         f.Ball(new(0, 0.52f, -0.47f), new Vector3(0.54f, 0.5f, 0.12f), face);
         f.Pair(Shapes.Ball, new(0.33f, 0.66f, -0.42f), new(0.2f, 0.08f, 0.08f), face, new(0, 0, -15));
         f.Eyes(0.58f, 0.26f, 0.15f, z: -0.53f);
-        f.Smile(0.42f, 0.08f, Palette.Blush, z: -0.53f);
+        f.Smile(0.42f, 0.08f, ModelPalette.Blush, z: -0.53f);
         f.Cheeks(0.47f, 0.36f, z: -0.52f);
         Paws(f, face, 0.1f);
     }
@@ -344,12 +344,12 @@ internal static class AnimalCharacters
         f.Ball(new(0, 0.56f, -0.5f), new Vector3(0.62f, 0.62f, 0.1f), coat);
         f.Pair(Shapes.Ball, new(0.22f, 0.86f, -0.5f), new(0.12f, 0.1f, 0.06f), coat);
         f.Eyes(0.62f, 0.3f, 0.16f, Color.Hex("#5A3A1E"), z: -0.55f);
-        f.Ball(new(0, 0.45f, -0.56f), new Vector3(0.28f, 0.15f, 0.1f), Palette.Cream);
-        f.Ball(new(0, 0.5f, -0.61f), new Vector3(0.09f, 0.06f, 0.04f), Palette.Nose);
+        f.Ball(new(0, 0.45f, -0.56f), new Vector3(0.28f, 0.15f, 0.1f), ModelPalette.Cream);
+        f.Ball(new(0, 0.5f, -0.61f), new Vector3(0.09f, 0.06f, 0.04f), ModelPalette.Nose);
         f.Smile(0.41f, 0.08f, z: -0.6f);
         f.Pill(new(0.3f, 0.3f, 0.58f), new(0.07f, 0.4f, 0.07f), coat, new(0, 0, -30));
         f.Ball(new(0.42f, 0.48f, 0.6f), new Vector3(0.12f), mane);
-        Paws(f, Palette.Cream);
+        Paws(f, ModelPalette.Cream);
         f.Pill(new(-0.25f, 0.22f, 0.6f), new(0.06f, 0.3f, 0.06f), coat, new(30, 0, 40));
     }
 

@@ -113,13 +113,13 @@ internal sealed class Figure
     /// <summary>Two big glossy eyes on the face at height <paramref name="v"/>, <paramref name="apart"/> from each other.</summary>
     public Figure Eyes(float v, float apart = 0.34f, float size = 0.24f, Color? iris = null, float z = -0.5f)
     {
-        var pupil = iris ?? Palette.Ink;
+        var pupil = iris ?? ModelPalette.Ink;
         foreach (float side in new[] { -1f, 1f })
         {
             float u = side * apart * 0.5f;
-            Ball(new(u, v, z), new Vector3(size, size * 1.1f, size * 0.45f), Palette.White);
+            Ball(new(u, v, z), new Vector3(size, size * 1.1f, size * 0.45f), Color.White);
             Ball(new(u + side * 0.012f, v - size * 0.06f, z - size * 0.2f), new Vector3(size * 0.58f, size * 0.66f, size * 0.22f), pupil);
-            Ball(new(u - size * 0.12f, v + size * 0.16f, z - size * 0.3f), new Vector3(size * 0.2f), Palette.White);
+            Ball(new(u - size * 0.12f, v + size * 0.16f, z - size * 0.3f), new Vector3(size * 0.2f), Color.White);
         }
         return this;
     }
@@ -127,7 +127,7 @@ internal sealed class Figure
     /// <summary>Soft pink cheeks under the eyes.</summary>
     public Figure Cheeks(float v, float apart = 0.56f, Color? color = null, float z = -0.5f)
     {
-        var c = color ?? Palette.Blush;
+        var c = color ?? ModelPalette.Blush;
         Ball(new(apart * 0.5f, v, z - 0.01f), new Vector3(0.14f, 0.08f, 0.05f), c);
         return Ball(new(-apart * 0.5f, v, z - 0.01f), new Vector3(0.14f, 0.08f, 0.05f), c);
     }
@@ -135,7 +135,7 @@ internal sealed class Figure
     /// <summary>A small smile: a flattened dark arc.</summary>
     public Figure Smile(float v, float width = 0.14f, Color? color = null, float z = -0.5f)
     {
-        var c = color ?? Palette.Mouth;
+        var c = color ?? ModelPalette.Mouth;
         return Part(Shapes.Smile, new(0, v, z - 0.01f), new Vector3(width, width * 0.55f, 0.05f), c);
     }
 
@@ -148,7 +148,7 @@ internal sealed class Figure
             for (int i = 0; i < 2; i++)
             {
                 float a = 35f + i * 25f;
-                Block(new(u + side * i * 0.025f, v + size * 0.42f - i * 0.04f, z - 0.02f), new(0.09f, 0.025f, 0.03f), Palette.Ink, new(0, 0, side * a));
+                Block(new(u + side * i * 0.025f, v + size * 0.42f - i * 0.04f, z - 0.02f), new(0.09f, 0.025f, 0.03f), ModelPalette.Ink, new(0, 0, side * a));
             }
         }
         return this;

@@ -17,13 +17,13 @@ internal static class JellyCharacters
 
     private static readonly Look[] Looks =
     [
-        new("red_guy_cube", Color.Hex("#FF4A5C"), Palette.Ink, f => f.Eyes(0.5f, 0.36f).Smile(0.17f, 0.16f), Brows),
-        new("yellow_guy", Color.Hex("#FFCF2E"), Palette.Ink, f => f.Eyes(0.52f, 0.36f).Part(Shapes.Smile, new(0, 0.13f, -0.51f), new(0.26f, 0.17f, 0.05f), Palette.Mouth)
-            .Ball(new(0, 0.07f, -0.53f), new Vector3(0.1f, 0.06f, 0.03f), Palette.Tongue), Sprout),
-        new("pink_girl", Color.Hex("#FF86C8"), Palette.Ink, f => f.Eyes(0.5f, 0.38f).Lashes(0.5f, 0.38f).Cheeks(0.2f, 0.62f).Smile(0.16f, 0.12f), Bow),
-        new("blue_guy", Color.Hex("#3F8CFF"), Palette.Ink, f => f.Eyes(0.5f, 0.36f, 0.22f).Block(new(0, 0.15f, -0.51f), new(0.14f, 0.035f, 0.04f), Palette.Mouth), Cap),
-        new("green_guy", Color.Hex("#4CD964"), Palette.Ink, f => f.Eyes(0.52f, 0.4f, 0.26f).Ball(new(0, 0.16f, -0.51f), new Vector3(0.09f, 0.11f, 0.04f), Palette.Mouth), Antennae),
-        new("bright_blue_girl", Color.Hex("#3FE0F0"), Palette.Ink, f => f.Eyes(0.5f, 0.38f).Lashes(0.5f, 0.38f).Cheeks(0.2f, 0.62f).Smile(0.16f, 0.12f), Flower),
+        new("red_guy_cube", Color.Hex("#FF4A5C"), ModelPalette.Ink, f => f.Eyes(0.5f, 0.36f).Smile(0.17f, 0.16f), Brows),
+        new("yellow_guy", Color.Hex("#FFCF2E"), ModelPalette.Ink, f => f.Eyes(0.52f, 0.36f).Part(Shapes.Smile, new(0, 0.13f, -0.51f), new(0.26f, 0.17f, 0.05f), ModelPalette.Mouth)
+            .Ball(new(0, 0.07f, -0.53f), new Vector3(0.1f, 0.06f, 0.03f), ModelPalette.Tongue), Sprout),
+        new("pink_girl", Color.Hex("#FF86C8"), ModelPalette.Ink, f => f.Eyes(0.5f, 0.38f).Lashes(0.5f, 0.38f).Cheeks(0.2f, 0.62f).Smile(0.16f, 0.12f), Bow),
+        new("blue_guy", Color.Hex("#3F8CFF"), ModelPalette.Ink, f => f.Eyes(0.5f, 0.36f, 0.22f).Block(new(0, 0.15f, -0.51f), new(0.14f, 0.035f, 0.04f), ModelPalette.Mouth), Cap),
+        new("green_guy", Color.Hex("#4CD964"), ModelPalette.Ink, f => f.Eyes(0.52f, 0.4f, 0.26f).Ball(new(0, 0.16f, -0.51f), new Vector3(0.09f, 0.11f, 0.04f), ModelPalette.Mouth), Antennae),
+        new("bright_blue_girl", Color.Hex("#3FE0F0"), ModelPalette.Ink, f => f.Eyes(0.5f, 0.38f).Lashes(0.5f, 0.38f).Cheeks(0.2f, 0.62f).Smile(0.16f, 0.12f), Flower),
     ];
 
     public static IEnumerable<string> Names => Looks.Select(l => l.Name);
@@ -100,15 +100,15 @@ internal static class JellyCharacters
 
     private static void Brows(Figure f)
     {
-        f.Block(new(-0.18f, -0.2f, -0.52f), new(0.16f, 0.04f, 0.04f), Palette.Ink, new(0, 0, -8));
-        f.Block(new(0.18f, -0.2f, -0.52f), new(0.16f, 0.04f, 0.04f), Palette.Ink, new(0, 0, 8));
+        f.Block(new(-0.18f, -0.2f, -0.52f), new(0.16f, 0.04f, 0.04f), ModelPalette.Ink, new(0, 0, -8));
+        f.Block(new(0.18f, -0.2f, -0.52f), new(0.16f, 0.04f, 0.04f), ModelPalette.Ink, new(0, 0, 8));
     }
 
     private static void Sprout(Figure f)
     {
-        f.Tube(new(0, 0.06f, 0), new(0.03f, 0.14f, 0.03f), Palette.Leaf);
-        f.Ball(new(0.07f, 0.13f, 0), new Vector3(0.14f, 0.06f, 0.08f), Palette.Leaf, new(0, 0, 25));
-        f.Ball(new(-0.07f, 0.13f, 0), new Vector3(0.14f, 0.06f, 0.08f), Palette.Leaf, new(0, 0, -25));
+        f.Tube(new(0, 0.06f, 0), new(0.03f, 0.14f, 0.03f), ModelPalette.Leaf);
+        f.Ball(new(0.07f, 0.13f, 0), new Vector3(0.14f, 0.06f, 0.08f), ModelPalette.Leaf, new(0, 0, 25));
+        f.Ball(new(-0.07f, 0.13f, 0), new Vector3(0.14f, 0.06f, 0.08f), ModelPalette.Leaf, new(0, 0, -25));
     }
 
     private static void Bow(Figure f)
@@ -130,7 +130,7 @@ internal static class JellyCharacters
     {
         foreach (float s in new[] { -1f, 1f })
         {
-            f.Tube(new(0.12f * s, 0.08f, 0), new(0.025f, 0.16f, 0.025f), Palette.Leaf, new(0, 0, -15 * s));
+            f.Tube(new(0.12f * s, 0.08f, 0), new(0.025f, 0.16f, 0.025f), ModelPalette.Leaf, new(0, 0, -15 * s));
             f.Ball(new(0.15f * s, 0.17f, 0), new Vector3(0.07f), Color.Hex("#FFE14D"));
         }
     }
@@ -143,6 +143,6 @@ internal static class JellyCharacters
             float a = i * MathF.Tau / 5f;
             f.Ball(new(0.3f + 0.05f * MathF.Cos(a), 0.02f + 0.05f * MathF.Sin(a), -0.12f), new Vector3(0.06f, 0.06f, 0.03f), petal);
         }
-        f.Ball(new(0.3f, 0.02f, -0.14f), new Vector3(0.045f), Palette.Gold);
+        f.Ball(new(0.3f, 0.02f, -0.14f), new Vector3(0.045f), ModelPalette.Gold);
     }
 }

@@ -120,29 +120,29 @@ internal static class LegendaryCharacters
                 Add(Shapes.Tube, new(0, 0, -0.1f), new(0.2f, 0.62f, 0.2f), Color.Hex("#4A6B3A"), new(90, 0, 0));
                 Add(Shapes.Tube, new(0, 0, -0.4f), new(0.24f, 0.06f, 0.24f), Color.Hex("#2F4526"), new(90, 0, 0));
                 Add(Shapes.Tube, new(0, 0, 0.2f), new(0.24f, 0.06f, 0.24f), Color.Hex("#2F4526"), new(90, 0, 0));
-                Add(Shapes.Cone, new(0, 0, -0.46f), new(0.14f, 0.12f, 0.14f), Palette.Red, new(-90, 0, 0));
-                Add(Shapes.Block, new(0, -0.14f, -0.02f), new(0.06f, 0.14f, 0.08f), Palette.DarkGrey);
-                Add(Shapes.Block, new(0, 0.13f, -0.15f), new(0.05f, 0.06f, 0.12f), Palette.Gold);
+                Add(Shapes.Cone, new(0, 0, -0.46f), new(0.14f, 0.12f, 0.14f), ModelPalette.Red, new(-90, 0, 0));
+                Add(Shapes.Block, new(0, -0.14f, -0.02f), new(0.06f, 0.14f, 0.08f), ModelPalette.DarkGrey);
+                Add(Shapes.Block, new(0, 0.13f, -0.15f), new(0.05f, 0.06f, 0.12f), ModelPalette.Gold);
                 break;
             case Weapon.Balloons:
                 // a little bundle of balloons on strings
-                var colours = new[] { Palette.Red, Palette.Gold, Palette.Blue };
+                var colours = new[] { ModelPalette.Red, ModelPalette.Gold, ModelPalette.Blue };
                 var tops = new Vector3[] { new(-0.1f, 0.5f, -0.05f), new(0.1f, 0.55f, 0f), new(0f, 0.62f, 0.08f) };
                 for (int i = 0; i < 3; i++)
                 {
                     Add(Shapes.Ball, tops[i], new(0.2f, 0.24f, 0.2f), colours[i]);
-                    Add(Shapes.Tube, tops[i] * 0.5f, new(0.012f, 0.5f, 0.012f), Palette.White, new(0, 0, -tops[i].X * 40f));
+                    Add(Shapes.Tube, tops[i] * 0.5f, new(0.012f, 0.5f, 0.012f), Color.White, new(0, 0, -tops[i].X * 40f));
                 }
-                Add(Shapes.Ball, new(0, 0f, 0f), new(0.08f), Palette.DarkGrey);
+                Add(Shapes.Ball, new(0, 0f, 0f), new(0.08f), ModelPalette.DarkGrey);
                 break;
             default:
                 // a crate of firework tubes with coloured caps
                 Add(Shapes.Block, new(0, -0.05f, -0.05f), new(0.34f, 0.18f, 0.4f), Color.Hex("#C0392B"));
-                Add(Shapes.Block, new(0, 0.04f, -0.05f), new(0.36f, 0.03f, 0.42f), Palette.Gold);
+                Add(Shapes.Block, new(0, 0.04f, -0.05f), new(0.36f, 0.03f, 0.42f), ModelPalette.Gold);
                 foreach (float x in new[] { -0.07f, 0.07f })
                 {
-                    Add(Shapes.Tube, new(x, 0.08f, -0.18f), new(0.1f, 0.3f, 0.1f), Palette.White, new(-60, 0, 0));
-                    Add(Shapes.Cone, new(x, 0.16f, -0.3f), new(0.1f, 0.1f, 0.1f), x < 0 ? Palette.Blue : Palette.Green, new(-60, 0, 0));
+                    Add(Shapes.Tube, new(x, 0.08f, -0.18f), new(0.1f, 0.3f, 0.1f), Color.White, new(-60, 0, 0));
+                    Add(Shapes.Cone, new(x, 0.16f, -0.3f), new(0.1f, 0.1f, 0.1f), x < 0 ? ModelPalette.Blue : ModelPalette.Green, new(-60, 0, 0));
                 }
                 break;
         }
@@ -154,10 +154,10 @@ internal static class LegendaryCharacters
     private static void Tiger(Figure f)
     {
         var coat = Color.Hex("#FF9A2E");
-        var stripe = Palette.Ink;
+        var stripe = ModelPalette.Ink;
         f.Body(coat, 0.32f, 0.9f);
         f.Pair(Shapes.Ball, new(0.3f, 0.91f, 0f), new(0.2f, 0.17f, 0.12f), coat);
-        f.Pair(Shapes.Ball, new(0.3f, 0.91f, -0.05f), new(0.1f, 0.09f, 0.05f), Palette.Cream);
+        f.Pair(Shapes.Ball, new(0.3f, 0.91f, -0.05f), new(0.1f, 0.09f, 0.05f), ModelPalette.Cream);
         // stripes on the forehead and the sides
         for (int i = -1; i <= 1; i++) f.Block(new(i * 0.12f, 0.84f, -0.5f), new(0.05f, 0.12f - MathF.Abs(i) * 0.03f, 0.03f), stripe);
         foreach (float s in new[] { -1f, 1f })
@@ -165,14 +165,14 @@ internal static class LegendaryCharacters
         // an army headband with its knot, and a camouflage vest
         f.Block(new(0, 0.74f, -0.49f), new(1f, 0.07f, 0.05f), Color.Hex("#4A6B3A"));
         f.Eyes(0.6f, 0.38f, 0.18f, Color.Hex("#3C7A2A"));
-        f.Ball(new(0, 0.43f, -0.52f), new Vector3(0.34f, 0.18f, 0.12f), Palette.Cream);
-        f.Ball(new(0, 0.47f, -0.58f), new Vector3(0.09f, 0.06f, 0.04f), Palette.Nose);
+        f.Ball(new(0, 0.43f, -0.52f), new Vector3(0.34f, 0.18f, 0.12f), ModelPalette.Cream);
+        f.Ball(new(0, 0.47f, -0.58f), new Vector3(0.09f, 0.06f, 0.04f), ModelPalette.Nose);
         f.Smile(0.38f, 0.09f, z: -0.58f);
         f.Block(new(0, 0.15f, -0.48f), new(0.9f, 0.26f, 0.06f), Color.Hex("#5E7A3A"));
         foreach (var (u, v) in new[] { (-0.25f, 0.2f), (0.1f, 0.1f), (0.3f, 0.22f) })
             f.Ball(new(u, v, -0.52f), new Vector3(0.14f, 0.08f, 0.03f), Color.Hex("#3A4E26"));
         f.Pill(new(0.3f, 0.3f, 0.58f), new(0.09f, 0.45f, 0.09f), coat, new(0, 0, -30));
-        AnimalCharacters.Paws(f, Palette.Cream);
+        AnimalCharacters.Paws(f, ModelPalette.Cream);
         // stripes across the back
         for (int i = 0; i < 4; i++) f.Block(new(0, 0.2f + i * 0.17f, 0.5f), new(0.5f + (i % 2) * 0.2f, 0.05f, 0.04f), stripe);
     }
@@ -180,7 +180,7 @@ internal static class LegendaryCharacters
     private static void Panda(Figure f)
     {
         var black = Color.Hex("#2E2E3A");
-        f.Body(Palette.White, 0.36f, 0.9f);
+        f.Body(Color.White, 0.36f, 0.9f);
         f.Pair(Shapes.Ball, new(0.32f, 0.9f, 0f), new(0.22f, 0.2f, 0.14f), black);
         // the black eye patches, and the black arms and legs
         f.Pair(Shapes.Ball, new(0.17f, 0.62f, -0.49f), new(0.22f, 0.26f, 0.06f), black, new(0, 0, -25));
@@ -190,7 +190,7 @@ internal static class LegendaryCharacters
         f.Cheeks(0.47f, 0.56f);
         f.Band(0.0f, 0.32f, black, 0.03f);
         f.Pair(Shapes.Ball, new(0.46f, 0.42f, -0.1f), new(0.14f, 0.26f, 0.26f), black, new(0, 0, 15));
-        f.Ball(new(0, 0.3f, 0.55f), new Vector3(0.12f), Palette.White);
+        f.Ball(new(0, 0.3f, 0.55f), new Vector3(0.12f), Color.White);
     }
 
     private static void Shark(Figure f)
@@ -203,8 +203,8 @@ internal static class LegendaryCharacters
         // the pale belly and a toothy grin
         f.Ball(new(0, 0.28f, -0.46f), new Vector3(0.74f, 0.52f, 0.12f), Color.Hex("#F0F4FA"));
         f.Eyes(0.66f, 0.46f, 0.16f);
-        f.Part(Shapes.Smile, new(0, 0.44f, -0.53f), new(0.5f, 0.16f, 0.04f), Palette.Mouth);
-        for (int i = 0; i < 5; i++) f.Cone(new(-0.16f + i * 0.08f, 0.48f, -0.56f), new(0.06f, 0.06f, 0.03f), Palette.White, new(0, 0, 180));
+        f.Part(Shapes.Smile, new(0, 0.44f, -0.53f), new(0.5f, 0.16f, 0.04f), ModelPalette.Mouth);
+        for (int i = 0; i < 5; i++) f.Cone(new(-0.16f + i * 0.08f, 0.48f, -0.56f), new(0.06f, 0.06f, 0.03f), Color.White, new(0, 0, 180));
         f.Pair(Shapes.Block, new(0.38f, 0.66f, -0.45f), new(0.02f, 0.1f, 0.04f), Color.Hex("#3A6AB0"));
         // the tail fin behind
         f.Cone(new(0, 0.4f, 0.64f), new(0.14f, 0.36f, 0.24f), Color.Hex("#4A7AC0"), new(-60, 0, 0));
@@ -218,14 +218,14 @@ internal static class LegendaryCharacters
         f.Ball(new(0, 0.6f, -0.46f), new Vector3(0.8f, 0.56f, 0.12f), face);
         // the dark bands through sleepy half-closed eyes
         f.Pair(Shapes.Ball, new(0.2f, 0.62f, -0.5f), new(0.3f, 0.16f, 0.05f), Color.Hex("#5A3A20"), new(0, 0, 15));
-        f.Pair(Shapes.Ball, new(0.2f, 0.63f, -0.53f), new(0.12f, 0.06f, 0.04f), Palette.Ink);
+        f.Pair(Shapes.Ball, new(0.2f, 0.63f, -0.53f), new(0.12f, 0.06f, 0.04f), ModelPalette.Ink);
         f.Pair(Shapes.Block, new(0.2f, 0.655f, -0.545f), new(0.13f, 0.025f, 0.02f), Color.Hex("#5A3A20"));
-        f.Ball(new(0, 0.52f, -0.54f), new Vector3(0.12f, 0.07f, 0.05f), Palette.Nose);
+        f.Ball(new(0, 0.52f, -0.54f), new Vector3(0.12f, 0.07f, 0.05f), ModelPalette.Nose);
         f.Smile(0.44f, 0.12f, z: -0.53f);
         f.Cheeks(0.48f, 0.6f, z: -0.52f);
         // long arms with pale claws hugging the body
         f.Pair(Shapes.Pill, new(0.48f, 0.32f, -0.1f), new(0.14f, 0.5f, 0.16f), Color.Hex("#94704A"), new(0, 0, 10));
-        f.Pair(Shapes.Block, new(0.4f, 0.1f, -0.32f), new(0.12f, 0.05f, 0.1f), Palette.Cream);
+        f.Pair(Shapes.Block, new(0.4f, 0.1f, -0.32f), new(0.12f, 0.05f, 0.1f), ModelPalette.Cream);
         // a paler saddle over the back
         f.Ball(new(0, 0.5f, 0.49f), new Vector3(0.5f, 0.5f, 0.06f), Color.Hex("#C8A070"));
     }
@@ -241,8 +241,8 @@ internal static class LegendaryCharacters
         // the long snout with nostrils and a row of teeth
         f.Block(new(0, 0.52f, -0.6f), new(0.7f, 0.28f, 0.4f), Color.Hex("#5CD06A"));
         f.Pair(Shapes.Ball, new(0.1f, 0.66f, -0.78f), new(0.05f, 0.03f, 0.04f), Color.Hex("#2A6A30"));
-        f.Block(new(0, 0.44f, -0.8f), new(0.62f, 0.02f, 0.02f), Palette.Mouth);
-        for (int i = 0; i < 6; i++) f.Cone(new(-0.25f + i * 0.1f, 0.41f, -0.8f), new(0.05f, 0.05f, 0.03f), Palette.White, new(0, 0, 180));
+        f.Block(new(0, 0.44f, -0.8f), new(0.62f, 0.02f, 0.02f), ModelPalette.Mouth);
+        for (int i = 0; i < 6; i++) f.Cone(new(-0.25f + i * 0.1f, 0.41f, -0.8f), new(0.05f, 0.05f, 0.03f), Color.White, new(0, 0, 180));
         f.Ball(new(0, 0.2f, -0.46f), new Vector3(0.64f, 0.36f, 0.1f), Color.Hex("#D8F0A0"));
         f.Pill(new(0.3f, 0.2f, 0.55f), new(0.14f, 0.5f, 0.14f), green, new(-60, 0, -30));
         AnimalCharacters.Paws(f, Color.Hex("#3A9A48"));
@@ -254,18 +254,18 @@ internal static class LegendaryCharacters
         f.Body(wool, 0.4f, 0.82f);
         // tall ears and a fluffy fringe
         f.Pair(Shapes.Pill, new(0.28f, 0.9f, 0f), new(0.12f, 0.22f, 0.1f), wool, new(0, 0, -10));
-        f.Pair(Shapes.Pill, new(0.28f, 0.9f, -0.05f), new(0.06f, 0.14f, 0.04f), Palette.Blush, new(0, 0, -10));
-        for (int i = 0; i < 3; i++) f.Ball(new((i - 1) * 0.14f, 0.8f, -0.35f), new Vector3(0.18f), Palette.White);
+        f.Pair(Shapes.Pill, new(0.28f, 0.9f, -0.05f), new(0.06f, 0.14f, 0.04f), ModelPalette.Blush, new(0, 0, -10));
+        for (int i = 0; i < 3; i++) f.Ball(new((i - 1) * 0.14f, 0.8f, -0.35f), new Vector3(0.18f), Color.White);
         f.Eyes(0.62f, 0.38f, 0.17f);
-        f.Ball(new(0, 0.45f, -0.52f), new Vector3(0.32f, 0.2f, 0.14f), Palette.White);
-        f.Pair(Shapes.Ball, new(0.05f, 0.48f, -0.59f), new(0.03f, 0.04f, 0.02f), Palette.Nose);
+        f.Ball(new(0, 0.45f, -0.52f), new Vector3(0.32f, 0.2f, 0.14f), Color.White);
+        f.Pair(Shapes.Ball, new(0.05f, 0.48f, -0.59f), new(0.03f, 0.04f, 0.02f), ModelPalette.Nose);
         f.Smile(0.41f, 0.08f, z: -0.59f);
         f.Cheeks(0.5f, 0.62f);
         // a striped woven blanket over the body
         var stripes = new[] { Color.Hex("#FF4D6D"), Color.Hex("#FFC93C"), Color.Hex("#3FC0E0") };
         for (int i = 0; i < 3; i++) f.Band(0.08f + i * 0.07f, 0.15f + i * 0.07f, stripes[i], 0.03f);
         AnimalCharacters.Paws(f, Color.Hex("#C8A070"));
-        f.Ball(new(0, 0.45f, 0.56f), new Vector3(0.16f, 0.18f, 0.14f), Palette.White);
+        f.Ball(new(0, 0.45f, 0.56f), new Vector3(0.16f, 0.18f, 0.14f), Color.White);
     }
 
     private static void Coala(Figure f)
@@ -274,7 +274,7 @@ internal static class LegendaryCharacters
         f.Body(grey, 0.4f, 0.88f);
         // huge fluffy ears with white tufts
         f.Pair(Shapes.Ball, new(0.38f, 0.82f, 0f), new(0.32f, 0.32f, 0.18f), grey);
-        f.Pair(Shapes.Ball, new(0.38f, 0.82f, -0.08f), new(0.2f, 0.2f, 0.06f), Palette.White);
+        f.Pair(Shapes.Ball, new(0.38f, 0.82f, -0.08f), new(0.2f, 0.2f, 0.06f), Color.White);
         f.Eyes(0.6f, 0.36f, 0.15f);
         // the big dark nose
         f.Ball(new(0, 0.46f, -0.53f), new Vector3(0.2f, 0.24f, 0.12f), Color.Hex("#3A3A48"));
@@ -289,14 +289,14 @@ internal static class LegendaryCharacters
 
     private static void Cow(Figure f)
     {
-        f.Body(Palette.White, 0.34f, 0.88f);
+        f.Body(Color.White, 0.34f, 0.88f);
         var black = Color.Hex("#2E2E3A");
         // black patches
         foreach (var (u, v, s) in new[] { (-0.3f, 0.7f, 0.3f), (0.32f, 0.25f, 0.34f), (-0.3f, 0.2f, 0.2f) })
             f.Ball(new(u, v, -0.48f), new Vector3(s, s * 0.8f, 0.06f), black);
         f.Ball(new(0.3f, 0.5f, 0.48f), new Vector3(0.4f, 0.34f, 0.08f), black);
         // little horns and ears
-        f.Pair(Shapes.Cone, new(0.22f, 0.93f, 0f), new(0.1f, 0.14f, 0.1f), Palette.Cream, new(0, 0, -30));
+        f.Pair(Shapes.Cone, new(0.22f, 0.93f, 0f), new(0.1f, 0.14f, 0.1f), ModelPalette.Cream, new(0, 0, -30));
         f.Pair(Shapes.Ball, new(0.46f, 0.78f, 0f), new(0.18f, 0.1f, 0.1f), black, new(0, 0, -20));
         f.Eyes(0.66f, 0.36f, 0.16f);
         // the pink muzzle with nostrils
@@ -304,11 +304,11 @@ internal static class LegendaryCharacters
         f.Pair(Shapes.Ball, new(0.12f, 0.44f, -0.63f), new(0.06f, 0.08f, 0.02f), Color.Hex("#C2507A"));
         f.Smile(0.34f, 0.1f, z: -0.63f);
         // a bell on a collar
-        f.Block(new(0, 0.23f, -0.49f), new(0.6f, 0.05f, 0.05f), Palette.Blue);
-        f.Cone(new(0, 0.17f, -0.53f), new(0.12f, 0.12f, 0.08f), Palette.Gold);
+        f.Block(new(0, 0.23f, -0.49f), new(0.6f, 0.05f, 0.05f), ModelPalette.Blue);
+        f.Cone(new(0, 0.17f, -0.53f), new(0.12f, 0.12f, 0.08f), ModelPalette.Gold);
         AnimalCharacters.Paws(f, black);
         // a tail with a dark tuft
-        f.Pill(new(0.2f, 0.4f, 0.55f), new(0.04f, 0.36f, 0.04f), Palette.White, new(0, 0, 10));
+        f.Pill(new(0.2f, 0.4f, 0.55f), new(0.04f, 0.36f, 0.04f), Color.White, new(0, 0, 10));
         f.Ball(new(0.23f, 0.22f, 0.56f), new Vector3(0.08f, 0.1f, 0.08f), black);
     }
 
@@ -323,9 +323,9 @@ internal static class LegendaryCharacters
         f.Ball(new(0, 0.33f, -0.52f), new Vector3(0.08f, 0.06f, 0.04f), Color.Hex("#FF7FAA"));
         f.Smile(0.27f, 0.1f);
         // two buck teeth
-        f.Pair(Shapes.Block, new(0.025f, 0.2f, -0.52f), new(0.045f, 0.06f, 0.03f), Palette.White);
+        f.Pair(Shapes.Block, new(0.025f, 0.2f, -0.52f), new(0.045f, 0.06f, 0.03f), Color.White);
         f.Cheeks(0.33f, 0.62f);
-        f.Ball(new(0, 0.25f, 0.56f), new Vector3(0.2f), Palette.White);
+        f.Ball(new(0, 0.25f, 0.56f), new Vector3(0.2f), Color.White);
         AnimalCharacters.Paws(f, Color.Hex("#FFD0E2"));
     }
 }

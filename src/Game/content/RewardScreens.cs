@@ -2,8 +2,13 @@ using WobbleDash.Engine;
 
 namespace WobbleDash;
 
-/// <summary>Registers the meta game's templates at start-up (the prize machine and its balls, the token) and adds its screens to the game scene.</summary>
-public static class MetaContent
+/// <summary>
+/// The reward screens of the game scene: the prize machine (<see cref="MachineContent"/>), the chest offer
+/// (<see cref="ChestContent"/>) and the gem rush bar and result (<see cref="GemRushContent"/>); and, at
+/// start-up, the templates they and the track clone (the machine, its balls, the token). The other
+/// screens are <see cref="RunScreens"/> and <see cref="MenuPopups"/>.
+/// </summary>
+public static class RewardScreens
 {
     public static void Register()
     {
@@ -12,7 +17,7 @@ public static class MetaContent
     }
 
     /// <summary>
-    /// The meta screens of one load of the game scene: the prize machine (on a canvas of its own, see
+    /// The reward screens of one load of the game scene: the prize machine (on a canvas of its own, see
     /// <see cref="MachineContent"/>), the chest offer and the gem rush bar and result on the game's canvas.
     /// </summary>
     public static void AddToScene(Transform scene, UIController ui, GameplayController controller)

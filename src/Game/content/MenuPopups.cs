@@ -2,19 +2,19 @@ using System.Numerics;
 using WobbleDash.Engine;
 using WobbleDash.Engine.Tweening;
 using WobbleDash.Engine.UI;
-using static WobbleDash.ScreenKit;
+using static WobbleDash.UiKit;
+using static WobbleDash.UiPalette;
 
 namespace WobbleDash;
 
 /// <summary>
-/// The meta game's screens in the game scene: the customize menu, the new-character announcement, the
-/// challenges panel, the rate prompt and, on the first level, the shape hints. Built closed; the screen
-/// hub opens them.
+/// The meta game's popups over the main menu: the customize menu (built by <see cref="CustomizeContent"/>),
+/// the new-character announcement, the challenges panel, the rate prompt, and the first level's shape
+/// hints under them all. Built closed; the screen hub opens them. They come after the run's screens
+/// (<see cref="RunScreens"/>); the prize machine, the chest and gem rush are <see cref="RewardScreens"/>'.
 /// </summary>
-public static class MetaScreens
+public static class MenuPopups
 {
-    public static readonly Color Hologram = new(0.30f, 0.88f, 1f, 0.72f);
-
     public static void Build(UIController ui, GameplayController controller)
     {
         var canvas = ui.Transform;

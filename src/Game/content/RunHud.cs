@@ -3,23 +3,21 @@ using System.Numerics;
 using WobbleDash.Engine;
 using WobbleDash.Engine.Tweening;
 using WobbleDash.Engine.UI;
+using static WobbleDash.UiKit;
+using static WobbleDash.UiPalette;
 
 namespace WobbleDash;
 
 /// <summary>
-/// The game scene's interface: the heads-up row of the run (level label, progress strip, fever bar, score,
-/// pause), the gem counter, the main menu's tap-to-play hint with its dragging hand, and plain result cards
-/// whose buttons call the gameplay controller. Reference size 1080 × 1920, y up from the centre.
+/// The game scene's canvas with its screen hub (<see cref="UIController"/>) and the run's heads-up display:
+/// the level label, the progress strip with its markers, the fever bar, the score, the gem counter, the
+/// pause button and the main menu's drag hint with its hand. The screens that draw over it come next
+/// (<see cref="RunScreens"/>, then <see cref="MenuPopups"/> and <see cref="RewardScreens"/>), all made
+/// from the parts of <see cref="UiKit"/> in the colours of <see cref="UiPalette"/>; <see cref="MainScene"/>
+/// builds them in that order. Reference size 1080 × 1920, y up from the centre.
 /// </summary>
-public static class RunInterface
+public static class RunHud
 {
-    public static readonly Color Hud = new(0.30f, 0.16f, 0.52f, 0.38f);
-    public static readonly Color Green = new(0.36f, 0.86f, 0.33f);
-    public static readonly Color Orange = new(1f, 0.64f, 0.18f);
-    public static readonly Color Blue = new(0.40f, 0.62f, 1f);
-    public static readonly Color Pink = new(1f, 0.45f, 0.62f);
-    public static readonly Color Ink = new(0.35f, 0.22f, 0.58f);
-
     public sealed record Parts(UIController ui, CanvasGroup tutorial);
 
     public static Parts Build(Transform parent, GameplayController controller)
@@ -37,13 +35,8 @@ public static class RunInterface
         Label(levelText, "", 66);
         ui.levelText = levelText;
 
-        var strip = Element("ProgressBar", root, new Vector2(0, -215), new Vector2(700, 60), anchor: new Vector2(0.5f, 1));
-        Img(strip, Sprites.Pill, Hud, ImageType.Sliced);
-        var fill = Element("Fill", strip.Transform, Vector2.Zero, Vector2.Zero);
-        RectTransform.Of(fill).Stretch(10, 10, 10, 10);
-        var bar = Img(fill, Sprites.Pill, new Color(0.56f, 0.95f, 0.42f), ImageType.Filled);
+        var (strip, bar) = FilledBar("ProgressBar", root, new Vector2(0, -215), new Vector2(700, 60), 10, new Color(0.56f, 0.95f, 0.42f));
         bar.FillMethod = FillMethod.Horizontal;
-        bar.FillAmount = 0f;
         bar.Gradient = [new GradientStop(0f, new Color(0.80f, 0.88f, 0.74f)), new GradientStop(0.6f, Color.White)];
         LevelBadge(strip.Transform, new Vector2(-370, 0), level, Pink);
         LevelBadge(strip.Transform, new Vector2(370, 0), level + 1, Blue);
@@ -52,12 +45,7 @@ public static class RunInterface
         ui.progressBar = strip;
         ui.progressFill = bar;
 
-        var fever = Element("FeverBar", root, new Vector2(0, -290), new Vector2(420, 30), anchor: new Vector2(0.5f, 1));
-        Img(fever, Sprites.Pill, Hud, ImageType.Sliced);
-        var feverFill = Element("Fill", fever.Transform, Vector2.Zero, Vector2.Zero);
-        RectTransform.Of(feverFill).Stretch(6, 6, 6, 6);
-        var feverImage = Img(feverFill, Sprites.Pill, new Color(1f, 0.55f, 0.35f), ImageType.Filled);
-        feverImage.FillAmount = 0f;
+        var (fever, feverImage) = FilledBar("FeverBar", root, new Vector2(0, -290), new Vector2(420, 30), 6, new Color(1f, 0.55f, 0.35f));
         fever.AddComponent<CanvasGroup>().Alpha = 0f;
         fever.AddComponent<FeverBar>().progress = feverImage;
         fever.SetActive(false);
@@ -75,8 +63,8 @@ public static class RunInterface
 
         // Gem counter, top left; pause, top right.
         var gems = Element("RubyCount", root, new Vector2(200, -110), new Vector2(300, 100), anchor: new Vector2(0, 1));
-        Img(gems, Sprites.Pill, Hud, ImageType.Sliced).RaycastTarget = false;
-        Img(Element("Gem", gems.Transform, new Vector2(-105, 4), new Vector2(116, 116)), Sprites.Gem).RaycastTarget = false;
+        Img(gems, Sprites.Pill, Hud, ImageType.Sliced, catches: false);
+        Img(Element("Gem", gems.Transform, new Vector2(-105, 4), new Vector2(116, 116)), Sprites.Gem, catches: false);
         ui.rubyText = Label(Element("Count", gems.Transform, new Vector2(40, 0), new Vector2(190, 96)), "0", 58);
         ui.rubyCount = gems;
 
@@ -90,7 +78,6 @@ public static class RunInterface
         ui.pauseBtn = pauseBtn;
 
         var tutorial = BuildTutorial(root);
-        ScreenInterface.Build(root, ui, controller, controller.GetComponent<TargetController>());
         return new Parts(ui, tutorial);
     }
 
@@ -108,15 +95,27 @@ public static class RunInterface
 
         var target = Element("Target", track.Transform, Vector2.Zero, new Vector2(92, 92), anchor: new Vector2(0, 0.5f));
         target.AddComponent<CanvasGroup>().BlocksRaycasts = false;
-        Img(target, Sprites.Circle, Color.White).RaycastTarget = false;
-        Img(Element("Ring", target.Transform, Vector2.Zero, new Vector2(92, 92)), Sprites.Ring, Orange).RaycastTarget = false;
-        Img(Element("Icon", target.Transform, Vector2.Zero, new Vector2(70, 70)), Sprites.Circle, Color.White).RaycastTarget = false;
+        Img(target, Sprites.Circle, Color.White, catches: false);
+        Img(Element("Ring", target.Transform, Vector2.Zero, new Vector2(92, 92)), Sprites.Ring, Orange, catches: false);
+        Img(Element("Icon", target.Transform, Vector2.Zero, new Vector2(70, 70)), Sprites.Circle, Color.White, catches: false);
         progress.target = RectTransform.Of(target);
 
         var player = Element("Player", track.Transform, Vector2.Zero, new Vector2(50, 50), anchor: new Vector2(0, 0.5f));
-        Img(player, Sprites.Circle, Color.White).RaycastTarget = false;
-        Img(Element("Dot", player.Transform, Vector2.Zero, new Vector2(30, 30)), Sprites.Circle, Pink).RaycastTarget = false;
+        Img(player, Sprites.Circle, Color.White, catches: false);
+        Img(Element("Dot", player.Transform, Vector2.Zero, new Vector2(30, 30)), Sprites.Circle, Pink, catches: false);
         progress.player = RectTransform.Of(player);
+    }
+
+    /// <summary>A see-through pill on the top row with an empty filled pill inset in it: the progress strip, the fever bar.</summary>
+    private static (GameObject bar, Image fill) FilledBar(string name, Transform root, Vector2 at, Vector2 size, float inset, Color fillColour)
+    {
+        var bar = Element(name, root, at, size, anchor: new Vector2(0.5f, 1));
+        Img(bar, Sprites.Pill, Hud, ImageType.Sliced);
+        var fill = Element("Fill", bar.Transform, Vector2.Zero, Vector2.Zero);
+        RectTransform.Of(fill).Stretch(inset, inset, inset, inset);
+        var image = Img(fill, Sprites.Pill, fillColour, ImageType.Filled);
+        image.FillAmount = 0f;
+        return (bar, image);
     }
 
     private static void LevelBadge(Transform parent, Vector2 at, int number, Color color)
@@ -133,37 +132,14 @@ public static class RunInterface
         var group = go.AddComponent<CanvasGroup>();
         group.BlocksRaycasts = false;
         var track = Element("Track", go.Transform, new Vector2(270, 60), new Vector2(60, 300));
-        Img(track, Sprites.Pill, new Color(1f, 1f, 1f, 0.45f), ImageType.Sliced).RaycastTarget = false;
+        Img(track, Sprites.Pill, new Color(1f, 1f, 1f, 0.45f), ImageType.Sliced, catches: false);
         var hand = Element("Hand", go.Transform, new Vector2(310, 140), new Vector2(170, 170));
-        Img(hand, Sprites.Hand).RaycastTarget = false;
+        Img(hand, Sprites.Hand, catches: false);
         hand.AddComponent<TutorialFinger>();
         var rect = RectTransform.Of(hand);
         Tween.To(() => rect.AnchoredY, y => rect.AnchoredY = y, -30f, 0.85f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetTarget(rect);
         var hint = Label(Element("Hint", go.Transform, new Vector2(0, -190), new Vector2(900, 130)), "", 54);
         hint.GameObject.AddComponent<TutorialText>();
         return group;
-    }
-
-    private static GameObject Element(string name, Transform parent, Vector2 pos, Vector2 size, Vector2? anchor = null, Vector2? pivot = null)
-    {
-        var go = new GameObject(name, parent) { Layer = Layers.UI };
-        RectTransform.Of(go).Place(anchor ?? new Vector2(0.5f), pos, size, pivot);
-        return go;
-    }
-
-    private static Image Img(GameObject go, Sprite sprite, Color? color = null, ImageType type = ImageType.Simple)
-    {
-        var image = go.AddComponent<Image>();
-        image.Sprite = sprite;
-        image.Color = color ?? Color.White;
-        image.Type = type;
-        return image;
-    }
-
-    private static Text Label(GameObject go, string text, float size, TextAnchor anchor = TextAnchor.MiddleCenter)
-    {
-        var t = go.AddComponent<Text>().With(text, size, anchor);
-        t.RaycastTarget = false;
-        return t;
     }
 }

@@ -1,31 +1,21 @@
 using System.Numerics;
 using WobbleDash.Engine;
 using WobbleDash.Engine.UI;
+using static WobbleDash.UiPalette;
 
 namespace WobbleDash;
 
 /// <summary>
-/// The building blocks of the game's screens, in one look: chunky rounded panels with a soft shadow, ribbon
-/// titles, glossy buttons with outlined white labels, a dim layer behind popups. Positions are reference
-/// units (1080 × 1920) from the anchor, y up.
+/// The kit of parts every screen is built from, in one look: elements, images and labels, chunky rounded
+/// panels with a soft shadow, ribbon titles, glossy buttons with outlined white labels, a dim layer behind
+/// popups, the focus ring, the appear and pulse markers. Its colours are <see cref="UiPalette"/>'s. The
+/// builders that use it: <see cref="RunHud"/> (the heads-up row), <see cref="RunScreens"/> (the menus and
+/// result screens, one file each), <see cref="MenuPopups"/>, <see cref="RewardScreens"/> (the prize machine,
+/// the chest, gem rush), the loading scene and the toasts. Positions are reference units (1080 × 1920)
+/// from the anchor, y up.
 /// </summary>
-public static class ScreenKit
+public static class UiKit
 {
-    public static readonly Color Green = new(0.36f, 0.86f, 0.33f);
-    public static readonly Color Orange = new(1f, 0.64f, 0.18f);
-    public static readonly Color Blue = new(0.40f, 0.62f, 1f);
-    public static readonly Color Pink = new(1f, 0.45f, 0.62f);
-    public static readonly Color Purple = new(0.62f, 0.42f, 0.95f);
-    public static readonly Color Red = new(1f, 0.36f, 0.40f);
-    public static readonly Color Grey = new(0.62f, 0.60f, 0.70f);
-    public static readonly Color Ink = new(0.35f, 0.22f, 0.58f);
-    public static readonly Color Gold = new(1f, 0.86f, 0.30f);
-    public static readonly Color PanelWhite = new(1f, 0.98f, 1f);
-    public static readonly Color Well = new(0.93f, 0.90f, 0.99f);
-    public static readonly Color Dim = new(0.18f, 0.07f, 0.32f, 0.55f);
-    public static readonly Color ShadowTint = new(0.30f, 0.12f, 0.45f, 0.40f);
-    public static readonly Color Hud = new(0.30f, 0.16f, 0.52f, 0.38f);
-
     public static GameObject Element(string name, Transform parent, Vector2 pos, Vector2 size, Vector2? anchor = null, Vector2? pivot = null)
     {
         var go = new GameObject(name, parent) { Layer = Layers.UI };
@@ -63,6 +53,18 @@ public static class ScreenKit
     {
         var t = Label(Element(name, parent, pos, size), text, fontSize);
         if (color is { } c) t.Color = c;
+        return t;
+    }
+
+    /// <summary>
+    /// A label in one colour laid over an element: on the element itself, or on a child of its size when the
+    /// element already shows an image (a plate, a ribbon), so the text draws over it.
+    /// </summary>
+    public static Text Caption(GameObject go, string text, float size, Color color)
+    {
+        var holder = go.GetComponent<Graphic>() is null ? go : Element("Text", go.Transform, Vector2.Zero, RectTransform.Of(go).SizeDelta);
+        var t = Label(holder, text, size);
+        t.Color = color;
         return t;
     }
 

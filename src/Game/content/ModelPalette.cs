@@ -2,10 +2,14 @@ using WobbleDash.Engine;
 
 namespace WobbleDash;
 
-/// <summary>The shared colours of the characters and targets: bright, soft and a little warm.</summary>
-internal static class Palette
+/// <summary>
+/// The colours of the 3D models: the characters, the chase targets, their emojis and the token, bright,
+/// soft and a little warm. They are the models' own, apart from the interface's (<see cref="UiPalette"/>):
+/// they are lit and shaded on the track, so a model's gold is picked to read as gold once shaded, where
+/// the flat gold of a label or a button is not.
+/// </summary>
+internal static class ModelPalette
 {
-    public static readonly Color White = Color.Hex("#FFFFFF");
     public static readonly Color Cream = Color.Hex("#FFF4E2");
     public static readonly Color Ink = Color.Hex("#2B2340");
     public static readonly Color Mouth = Color.Hex("#5A2A3C");
@@ -26,4 +30,15 @@ internal static class Palette
     public static readonly Color Grey = Color.Hex("#9AA0B4");
     public static readonly Color DarkGrey = Color.Hex("#4E5366");
     public static readonly Color Silver = Color.Hex("#D5DBE8");
+    /// <summary>The heroes' faces and hands.</summary>
+    public static readonly Color Skin = Color.Hex("#FFD3B0");
+
+    // The emojis over a chase target.
+    public static readonly Color EmojiFace = new(1f, 0.84f, 0.25f);
+    public static readonly Color EmojiInk = new(0.3f, 0.17f, 0.12f);
+    public static readonly Color EmojiRed = new(0.95f, 0.3f, 0.4f);
+
+    // The token: its coin and sparkle, and the beams of light it stands in.
+    public static readonly Color TokenGold = new(1f, 0.80f, 0.22f);
+    public static readonly Color TokenBeam = new(1f, 0.88f, 0.45f, 0.28f);
 }

@@ -4,8 +4,11 @@ using WobbleDash.Engine.UI;
 
 namespace WobbleDash;
 
-/// <summary>Templates the screens clone: the flying gem image.</summary>
-public static class ScreenTemplates
+/// <summary>
+/// The template of the gem image that flies from a reward to the gem counter (<see cref="UIEffects.flyToObject"/>),
+/// cloned by the result screens; the screens themselves are built by <see cref="RunScreens"/> and its siblings.
+/// </summary>
+public static class FlyingGemTemplate
 {
     public static void Register()
     {
