@@ -1,6 +1,7 @@
 using System.Numerics;
 using WobbleDash.Engine;
 using WobbleDash.Engine.UI;
+using static WobbleDash.UiKit;
 
 namespace WobbleDash;
 
@@ -16,9 +17,7 @@ public static class FlyingGemTemplate
         {
             root.Layer = Layers.UI;
             RectTransform.Of(root).Place(new Vector2(0.5f), Vector2.Zero, new Vector2(96, 96));
-            var image = root.AddComponent<Image>();
-            image.Sprite = Sprites.Gem;
-            image.RaycastTarget = false;
+            Img(root, Sprites.Gem, catches: false);
         });
     }
 }
