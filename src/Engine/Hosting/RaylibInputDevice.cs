@@ -26,6 +26,11 @@ internal sealed class RaylibInputDevice : IInputDevice
 
     private readonly HashSet<Key> _held = [];
 
+    // The window library's own button state misses a press let go before its next poll; this adds them back.
+    private readonly QuickClicks _clicks = new(X11ClickCatcher.TryOpen());
+    private bool _mouseDown;
+    private Vector2 _pointer;
+
     public Vector2 ScreenSize { get; private set; }
     public float WheelDelta { get; private set; }
     public Vector2 Stick { get; private set; }
@@ -36,6 +41,8 @@ internal sealed class RaylibInputDevice : IInputDevice
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         if (w > 0 && h > 0) ScreenSize = new Vector2(w, h);
         WheelDelta = Raylib.GetMouseWheelMove();
+        _pointer = Raylib.GetMousePosition();
+        _mouseDown = _clicks.Update(Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsWindowFocused() && Raylib.IsCursorOnScreen());
         _held.Clear();
         Stick = Vector2.Zero;
         foreach (var (key, rl) in KeyMap)
@@ -60,9 +67,9 @@ internal sealed class RaylibInputDevice : IInputDevice
 
     public void GetTouches(List<RawTouch> into)
     {
-        if (Raylib.IsMouseButtonDown(MouseButton.Left))
+        if (_mouseDown)
         {
-            into.Add(new RawTouch(0, Raylib.GetMousePosition()));
+            into.Add(new RawTouch(0, _pointer));
             return;
         }
         // On a touch screen the first point also drives the mouse, so extra points start at index 1.

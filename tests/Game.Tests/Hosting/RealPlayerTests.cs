@@ -44,12 +44,12 @@ public class RealPlayerTests : IDisposable
             Wait(() => Read(log).Contains("COOLDOWN"), 90, "the game scene never loaded", game);
             Thread.Sleep(2000); // the menu's buttons pop in
 
-            // Settings by the mouse: open, switch the sound off (the save says so), close.
-            xdo.Click(window, At(440, 710));
+            // Settings by instant clicks, as a touchpad taps: open, switch the sound off (the save says so), close.
+            xdo.Tap(window, At(440, 710));
             Thread.Sleep(2000);
-            xdo.Click(window, At(200, 428));
-            Wait(() => Read(Path.Combine(data, "prefs.json")).Contains("\"sound_enabled\":{\"t\":\"i\",\"v\":0}"), 20, "the sound switch was not pressed", game);
-            xdo.Click(window, At(390, 575));
+            xdo.Tap(window, At(200, 428));
+            Wait(() => Read(Path.Combine(data, "prefs.json")).Contains("\"sound_enabled\":{\"t\":\"i\",\"v\":0}"), 20, "an instant click did not open the settings or press the sound switch", game);
+            xdo.Tap(window, At(390, 575));
             Thread.Sleep(1500);
 
             // Back reaches the game again: the quit prompt, and NO by the mouse.
@@ -68,6 +68,15 @@ public class RealPlayerTests : IDisposable
             // A short drag down makes the body a little wider: the first level's gaps then all let it through.
             Thread.Sleep(1500);
             xdo.Drag(window, At(0, -300), new Vector2(0, 10));
+
+            // Pause by an instant click on its button: Back then closes the pause popup instead of opening one.
+            Thread.Sleep(1000);
+            xdo.Tap(window, At(440, 850));
+            Thread.Sleep(1500); // RESUME pops in
+            int backs = BackLines(log).Length;
+            xdo.Key("Escape");
+            Wait(() => BackLines(log).Length > backs, 20, "Back in the run was not taken", game);
+            Assert.True(!BackLines(log)[backs].Contains("the game"), "an instant click on the pause button did not pause the run");
             Wait(() => Read(analytics).Contains("\"level_completed\""), 150, "the run never reached the finish", game);
 
             // The level complete screen's main button, by Enter (a rate prompt over it on the first level takes the first press).
@@ -111,6 +120,8 @@ public class RealPlayerTests : IDisposable
         }
     }
 
+    private static string[] BackLines(string log) => Read(log).Split('\n').Where(l => l.Contains("[info] back: ")).ToArray();
+
     private static void Wait(Func<bool> condition, int seconds, string what, Process game)
     {
         var clock = Stopwatch.StartNew();
@@ -123,7 +134,7 @@ public class RealPlayerTests : IDisposable
         Assert.Fail(what);
     }
 
-    /// <summary>Real X input through xdotool. Buttons and keys are held a moment, as a finger holds them.</summary>
+    /// <summary>Real X input through xdotool. Buttons and keys are held a moment, as a finger holds them, except a <see cref="Xdo.Tap"/>.</summary>
     private sealed class Xdo(string display)
     {
         public string Run(params string[] args)
@@ -152,6 +163,18 @@ public class RealPlayerTests : IDisposable
             Run("mousedown", "1");
             Thread.Sleep(120);
             Run("mouseup", "1");
+            Thread.Sleep(250);
+        }
+
+        /// <summary>
+        /// A click as quick as a touchpad tap: the press and the release reach the window together, between
+        /// two of its frames, so the window library alone never shows the button down.
+        /// </summary>
+        public void Tap(string window, (int x, int y) at)
+        {
+            Run("mousemove", "--window", window, at.x.ToString(), at.y.ToString());
+            Thread.Sleep(100);
+            Run("click", "1");
             Thread.Sleep(250);
         }
 
