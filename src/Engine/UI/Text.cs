@@ -16,8 +16,9 @@ public sealed class Text : Graphic
 
     private readonly List<TextLayout.Run> _runs = [];
     private readonly List<PlacedGlyph> _glyphs = [];
-    private (string text, float size, Rect rect, TextAnchor anchor, bool wrap, float spacing, bool rich, Color color) _laidOut;
+    private (string text, float size, Rect rect, TextAnchor anchor, bool wrap, float spacing, bool rich, Color color, float minScale) _laidOut;
     private Vector2 _needed;
+    private float _shownSize;
     private bool _valid;
 
     public Text()
@@ -37,6 +38,22 @@ public sealed class Text : Graphic
 
     public float LineSpacing { get; set; } = 1f;
 
+    /// <summary>
+    /// Below 1, a text that would not fit its box is laid out again smaller, in steps of 5 %, down to this
+    /// fraction of <see cref="FontSize"/>: for texts whose words change with the language or a number.
+    /// </summary>
+    public float MinFontScale { get; set; } = 1f;
+
+    /// <summary>The size the text is drawn at: <see cref="FontSize"/>, or less where it had to shrink to fit.</summary>
+    public float ShownFontSize
+    {
+        get
+        {
+            Layout();
+            return _shownSize;
+        }
+    }
+
     /// <summary>Outline colour; alpha 0 (or width 0) for none.</summary>
     public Color Outline { get; set; } = DefaultOutline;
 
@@ -49,10 +66,10 @@ public sealed class Text : Graphic
     /// <summary>Shadow offset in em (y up, so a negative y drops it below).</summary>
     public Vector2 ShadowOffset { get; set; } = new(0f, -0.07f);
 
-    /// <summary>Width the text needs on one line per '\n' (what a layout asks of it).</summary>
+    /// <summary>Width the text needs on one line per '\n' (what a layout asks of it), at its full size.</summary>
     public float PreferredWidth => Measure(float.PositiveInfinity).X;
 
-    /// <summary>Height the text needs at the rectangle's current width.</summary>
+    /// <summary>Height the text needs at the rectangle's current width, at its full size.</summary>
     public float PreferredHeight => Measure(Wrap ? RectTransform.Rect.Width : float.PositiveInfinity).Y;
 
     public Text With(string value, float fontSize, TextAnchor alignment = TextAnchor.MiddleCenter)
@@ -73,7 +90,8 @@ public sealed class Text : Graphic
         }
     }
 
-    internal Vector2 NeededSize
+    /// <summary>The size the text takes in its box as shown: at <see cref="ShownFontSize"/>, wrapped to the box's width.</summary>
+    public Vector2 NeededSize
     {
         get
         {
@@ -91,12 +109,27 @@ public sealed class Text : Graphic
 
     private void Layout()
     {
-        var key = (Value ?? "", FontSize, RectTransform.Rect, Alignment, Wrap, LineSpacing, RichText, Color);
+        var key = (Value ?? "", FontSize, RectTransform.Rect, Alignment, Wrap, LineSpacing, RichText, Color, MinFontScale);
         if (_valid && key == _laidOut) return;
         _laidOut = key;
         _valid = true;
-        TextLayout.Parse(key.Item1, RichText, FontSize, Color, _runs);
-        _needed = TextLayout.Arrange(_runs, key.Item3, Alignment, Wrap, LineSpacing, _glyphs);
+        var box = key.Item3;
+        float floor = Math.Clamp(MinFontScale, 0.1f, 1f) * FontSize;
+        for (float size = FontSize; ; size = MathF.Max(floor, size - 0.05f * FontSize))
+        {
+            TextLayout.Parse(key.Item1, RichText, size, Color, _runs);
+            _needed = TextLayout.Arrange(_runs, box, Alignment, Wrap, LineSpacing, _glyphs);
+            _shownSize = size;
+            if (size <= floor || Fits(box)) return;
+        }
+    }
+
+    /// <summary>Whether the last layout stays in <paramref name="box"/> with no word wider than it (wrapping would break that word between letters).</summary>
+    private bool Fits(Rect box)
+    {
+        const float slack = 0.5f;
+        if (_needed.X > box.Width + slack || _needed.Y > box.Height + slack) return false;
+        return !Wrap || TextLayout.WidestWord(_runs) <= box.Width + slack;
     }
 
     internal override void Draw(CanvasBatch batch, Color tint)

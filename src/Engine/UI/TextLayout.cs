@@ -209,6 +209,18 @@ internal static class TextLayout
     /// <summary>Where a line of <paramref name="width"/> starts, relative to the left of its box, before the box's own offset.</summary>
     private static float Indent(int col, float width) => col switch { 0 => 0f, 1 => -width * 0.5f, _ => -width };
 
+    /// <summary>The width of the widest word (letters between spaces and line breaks).</summary>
+    public static float WidestWord(List<Run> runs)
+    {
+        float widest = 0, width = 0;
+        foreach (var r in runs)
+        {
+            if (r.Character is ' ' or '\n') width = 0;
+            else widest = MathF.Max(widest, width += BuiltInFont.Advance(r.Character) * r.Size);
+        }
+        return widest;
+    }
+
     private static void BreakLines(List<Run> runs, float maxWidth, List<(int, int, float, float)> lines)
     {
         int lineStart = 0;

@@ -190,6 +190,7 @@ public static class CustomizeContent
         Img(mission, Sprites.Panel, Well, ImageType.Sliced, catches: false);
         var missionText = Label("Text", mission.Transform, new Vector2(0, 48), new Vector2(900, 90), "", 50, Ink);
         missionText.Outline = Color.Clear;
+        missionText.MinFontScale = LocalizedText.ShrinkFloor; // a mission's words and number vary
         mission.AddComponent<MissionInfoWrapper>()._text = missionText;
         mission.SetActive(false);
         menu.missionInfoWrapper = mission.GetComponent<MissionInfoWrapper>();

@@ -82,6 +82,7 @@ public static class MenuPopups
         Label("Unlocked by", panel.Transform, new Vector2(0, 60), new Vector2(800, 60), "MISSION COMPLETE", 40, Purple).Localize("mission_complete").Outline = Color.Clear;
         var mission = Label("MissionText", panel.Transform, new Vector2(0, -30), new Vector2(800, 100), "", 54, Ink);
         mission.Outline = Color.Clear;
+        mission.MinFontScale = LocalizedText.ShrinkFloor; // a mission's words and number vary
         popupScript.missionText = mission;
         popupScript.popup = panel;
 

@@ -18,6 +18,9 @@ public sealed class LocalizedText : Behaviour
     /// <summary>Turns the looked-up text into what is shown (a number put in, a version appended); optional.</summary>
     public Func<string, string>? compose;
 
+    /// <summary>How far a table text may shrink to fit its box, as a fraction of its size.</summary>
+    public const float ShrinkFloor = 0.7f;
+
     private Text? _text;
 
     /// <summary>Puts a localised text on <paramref name="text"/>'s object and shows it now.</summary>
@@ -56,6 +59,8 @@ public sealed class LocalizedText : Behaviour
     {
         _text ??= GetComponent<Text>();
         if (_text is null || key.Length == 0) return;
+        // Another language's words may be longer than the box was drawn for: they shrink a little to fit.
+        _text.MinFontScale = MathF.Min(_text.MinFontScale, ShrinkFloor);
         var s = ZentrikLocalizedUIText.SafeGetText(key, fallback);
         _text.Value = compose is null ? s : compose(s);
     }

@@ -160,4 +160,27 @@ public class TextTests
         var lines = text.Glyphs.GroupBy(g => g.Pen.Y).Select(l => new string(l.Select(g => g.Character).ToArray())).ToArray();
         Assert.Equal(["NO", new string(value.Where(c => !BuiltInFont.IsBlank(c)).ToArray())], lines);
     }
+
+    [Theory]
+    [InlineData("OK", 800, 100, 1f, 54f)]                              // fits: drawn at its size
+    [InlineData("WIN 777 BALLS IN PRIZE MACHINE", 800, 100, 1f, 54f)] // may not shrink: left as it is
+    [InlineData("WIN 777 BALLS IN PRIZE MACHINE", 800, 100, 0.7f, 0f)] // shrinks until one line fits
+    [InlineData("AUSSERGEWÖHNLICHKEITEN", 300, 300, 0.7f, 37.8f)]      // a word too wide for any line: down to the floor
+    public void A_text_allowed_to_shrink_takes_the_largest_size_that_fits_its_box(string value, float w, float h, float floor, float expected)
+    {
+        var f = new UiFixture(1080, 1920);
+        var text = UiFixture.Element("Label", f.Canvas.Transform, Vector2.Zero, new Vector2(w, h)).AddComponent<Text>().With(value, 54);
+        text.MinFontScale = floor;
+        if (expected > 0f) Assert.Equal(expected, text.ShownFontSize, 2);
+        else
+        {
+            Assert.True(text.ShownFontSize < 54f && text.NeededSize.X <= w + 0.5f && text.NeededSize.Y <= h + 0.5f, $"{text.ShownFontSize}: {text.NeededSize} in {w}x{h}");
+            // One step larger would not have fitted.
+            var larger = UiFixture.Element("Larger", f.Canvas.Transform, Vector2.Zero, new Vector2(w, h)).AddComponent<Text>().With(value, text.ShownFontSize + 0.05f * 54f);
+            Assert.True(larger.NeededSize.Y > h + 0.5f || larger.NeededSize.X > w + 0.5f);
+        }
+        // What a layout asks of the text stays its full-size need.
+        var wide = UiFixture.Element("Wide", f.Canvas.Transform, Vector2.Zero, new Vector2(5000, 500)).AddComponent<Text>().With(value, 54);
+        Assert.Equal(wide.PreferredWidth, text.PreferredWidth, 2);
+    }
 }

@@ -63,9 +63,10 @@ internal static partial class ShownTexts
         var box = text.RectTransform.Rect;
         const float slack = 0.5f;
         // Wrapping keeps lines within the box, breaking a word between its letters if it must: that is an overflow too.
-        float width = text.Wrap ? WidestWord(text) : text.PreferredWidth;
+        // A text that may shrink is measured at the size it shrank to.
+        float width = text.Wrap ? WidestWord(text) : text.NeededSize.X;
         if (width > box.Width + slack) return $"{width:0} wide in a box {box.Width:0} wide";
-        float height = text.PreferredHeight;
+        float height = text.NeededSize.Y;
         if (height > box.Height + slack) return $"{height:0} high in a box {box.Height:0} high";
         return null;
     }
@@ -76,7 +77,7 @@ internal static partial class ShownTexts
         var probe = new GameObject("width probe");
         try
         {
-            var t = probe.AddComponent<Text>().With(text.Value.Replace(' ', '\n'), text.FontSize);
+            var t = probe.AddComponent<Text>().With(text.Value.Replace(' ', '\n'), text.ShownFontSize);
             t.RichText = text.RichText;
             return t.PreferredWidth;
         }
