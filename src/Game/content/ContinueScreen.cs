@@ -10,8 +10,7 @@ namespace WobbleDash;
 /// <summary>
 /// The continue offer after a death: a beating heart with its countdown ring, CONTINUE (with the boost tag when
 /// a boost comes with it) behind a video, and NO THANKS.
-/// The run's screens are one to a file (MainMenuScreen, SettingsScreen, WorldsScreen, PauseScreen, QuitPromptScreen,
-/// ContinueScreen, LoseScreen, WinScreen, DebugPanelScreen); RunScreens builds them in drawing order.
+/// One of the run's screens, a file each; RunScreens lists them all and builds them in drawing order.
 /// </summary>
 public static class ContinueScreen
 {

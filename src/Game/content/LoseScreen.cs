@@ -8,8 +8,7 @@ namespace WobbleDash;
 
 /// <summary>
 /// The level failed screen: a sad face on a card, the best score, and TAP TO TRY AGAIN (the whole screen is the button).
-/// The run's screens are one to a file (MainMenuScreen, SettingsScreen, WorldsScreen, PauseScreen, QuitPromptScreen,
-/// ContinueScreen, LoseScreen, WinScreen, DebugPanelScreen); RunScreens builds them in drawing order.
+/// One of the run's screens, a file each; RunScreens lists them all and builds them in drawing order.
 /// </summary>
 public static class LoseScreen
 {

@@ -10,8 +10,7 @@ namespace WobbleDash;
 /// <summary>
 /// The main menu over the waiting run: the logo, the best score, the settings cog, the skins, goals and
 /// worlds side buttons, and TAP TO PLAY, which starts the run (a touch anywhere off the buttons does too).
-/// The run's screens are one to a file (MainMenuScreen, SettingsScreen, WorldsScreen, PauseScreen, QuitPromptScreen,
-/// ContinueScreen, LoseScreen, WinScreen, DebugPanelScreen); RunScreens builds them in drawing order.
+/// One of the run's screens, a file each; RunScreens lists them all and builds them in drawing order.
 /// </summary>
 public static class MainMenuScreen
 {

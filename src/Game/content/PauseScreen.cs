@@ -9,8 +9,7 @@ namespace WobbleDash;
 
 /// <summary>
 /// The pause popup: RESUME (Back presses it too) and MAIN MENU, popping in one after the other.
-/// The run's screens are one to a file (MainMenuScreen, SettingsScreen, WorldsScreen, PauseScreen, QuitPromptScreen,
-/// ContinueScreen, LoseScreen, WinScreen, DebugPanelScreen); RunScreens builds them in drawing order.
+/// One of the run's screens, a file each; RunScreens lists them all and builds them in drawing order.
 /// </summary>
 public static class PauseScreen
 {

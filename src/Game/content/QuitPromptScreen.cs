@@ -8,8 +8,7 @@ namespace WobbleDash;
 
 /// <summary>
 /// The quit prompt the Back key opens in the menu: "do you really want to quit?" with YES and NO (the focus and Back on NO).
-/// The run's screens are one to a file (MainMenuScreen, SettingsScreen, WorldsScreen, PauseScreen, QuitPromptScreen,
-/// ContinueScreen, LoseScreen, WinScreen, DebugPanelScreen); RunScreens builds them in drawing order.
+/// One of the run's screens, a file each; RunScreens lists them all and builds them in drawing order.
 /// </summary>
 public static class QuitPromptScreen
 {

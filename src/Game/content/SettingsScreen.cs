@@ -9,8 +9,7 @@ namespace WobbleDash;
 /// <summary>
 /// The settings popup: a stack of rows (sound, effects volume, full screen, language, reduced motion,
 /// vibration on a phone), the support and privacy buttons and the version line.
-/// The run's screens are one to a file (MainMenuScreen, SettingsScreen, WorldsScreen, PauseScreen, QuitPromptScreen,
-/// ContinueScreen, LoseScreen, WinScreen, DebugPanelScreen); RunScreens builds them in drawing order.
+/// One of the run's screens, a file each; RunScreens lists them all and builds them in drawing order.
 /// </summary>
 public static class SettingsScreen
 {

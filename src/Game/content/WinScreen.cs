@@ -9,8 +9,7 @@ namespace WobbleDash;
 /// <summary>
 /// The level complete screen: the ribbon with its stars, the four chase-target cells (the last the boss), the
 /// gem reward in its turning rays, NEXT or CLAIM X5 behind a video, and NO THANKS.
-/// The run's screens are one to a file (MainMenuScreen, SettingsScreen, WorldsScreen, PauseScreen, QuitPromptScreen,
-/// ContinueScreen, LoseScreen, WinScreen, DebugPanelScreen); RunScreens builds them in drawing order.
+/// One of the run's screens, a file each; RunScreens lists them all and builds them in drawing order.
 /// </summary>
 public static class WinScreen
 {

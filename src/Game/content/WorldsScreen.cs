@@ -8,8 +8,7 @@ namespace WobbleDash;
 
 /// <summary>
 /// The new-worlds teaser popup: a coming-soon banner and the two studios' social buttons, each with its gem gift.
-/// The run's screens are one to a file (MainMenuScreen, SettingsScreen, WorldsScreen, PauseScreen, QuitPromptScreen,
-/// ContinueScreen, LoseScreen, WinScreen, DebugPanelScreen); RunScreens builds them in drawing order.
+/// One of the run's screens, a file each; RunScreens lists them all and builds them in drawing order.
 /// </summary>
 public static class WorldsScreen
 {
